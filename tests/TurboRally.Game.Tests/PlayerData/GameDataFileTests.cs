@@ -1,5 +1,6 @@
 using System.Text;
 using TurboRally.Game.PlayerData;
+using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Tests.PlayerData;
 
@@ -113,9 +114,13 @@ public class GameDataFileTests
         using var folder = new FreshDataFolder();
         var path = folder.File("GameData.dat");
         File.WriteAllBytes(path, content);
+        using var log = new LogRecorder();
 
         Assert.True(GameDataFile.Read(path) is null, badness);
 
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(path, line.Message);
         var aside = Assert.Single(folder.FileNames());
         Assert.StartsWith("GameData.dat.damaged-", aside);
         Assert.Equal(content, File.ReadAllBytes(folder.File(aside)));

@@ -1,4 +1,5 @@
 using System.Text;
+using TurboRally.Platform.Core;
 using TurboRally.Platform.Storage;
 
 namespace TurboRally.Platform.Tests.Storage;
@@ -106,10 +107,26 @@ public class PreferenceStoreTests
         using var folder = new TemporaryFolder();
         var path = folder.File(Preferences.FileName);
         File.WriteAllBytes(path, content);
+        var warnings = new List<string>();
+        void Record(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning)
+                warnings.Add(message);
+        }
+        Log.Written += Record;
 
-        var store = PreferenceStore.Open(path);
+        PreferenceStore store;
+        try
+        {
+            store = PreferenceStore.Open(path);
+        }
+        finally
+        {
+            Log.Written -= Record;
+        }
 
         Assert.False(store.HasKey("TotalCashEarned"), damage);
+        Assert.Contains(path, Assert.Single(warnings));
         var aside = Assert.Single(folder.FileNames());
         Assert.StartsWith(Preferences.FileName + ".damaged-", aside);
         Assert.Equal(content, File.ReadAllBytes(folder.File(aside)));
