@@ -1,0 +1,303 @@
+namespace TurboRally.Platform.Core;
+
+/// <summary>
+/// The engine's state and its lifecycle bookkeeping: live objects, running behaviours, pending starts
+/// and destroys, and the subsystems that join the frame. There is one engine per process; a new
+/// <see cref="EngineHost"/> resets it.
+/// </summary>
+public static class Engine
+{
+    private static readonly List<GameObject> liveObjects = [];
+    private static readonly List<Behaviour?> runningBehaviours = [];
+    private static readonly List<Behaviour> pendingStarts = [];
+    private static readonly List<(EngineObject Target, float Due)> pendingDestroys = [];
+    private static readonly List<Component> batchedActivations = [];
+    private static readonly List<EngineSystem> systems = [];
+    private static bool runningHasGaps;
+    private static int batchDepth;
+    private static int generation;
+
+    /// <summary>Every live (non-template, not destroyed) object, in creation order.</summary>
+    public static IReadOnlyList<GameObject> LiveObjects => liveObjects;
+
+    /// <summary>Counts resets, so lazily created subsystems can tell a new engine from the old one.</summary>
+    public static int Generation => generation;
+
+    /// <summary>The subsystem of a type, created and joined to the frame on first use.</summary>
+    public static T GetSystem<T>() where T : EngineSystem, new()
+    {
+        foreach (var s in systems)
+            if (s is T found) return found;
+        var system = new T();
+        systems.Add(system);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    /// <summary>The subsystem of a type if one has joined, else null.</summary>
+    public static T? FindSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T found) return found;
+        return null;
+    }
+
+    /// <summary>Builds objects whose behaviours wake only when the whole batch exists (scenes, template copies).</summary>
+    public static void Batch(Action build)
+    {
+        batchDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            batchDepth--;
+            if (batchDepth == 0) FlushBatch();
+        }
+    }
+
+    internal static void Reset()
+    {
+        foreach (var system in systems.ToArray()) system.OnReset();
+        systems.Clear();
+        foreach (var go in liveObjects)
+        {
+            go.destroyed = true;
+            foreach (var c in go.components) c.destroyed = true;
+        }
+        liveObjects.Clear();
+        runningBehaviours.Clear();
+        pendingStarts.Clear();
+        pendingDestroys.Clear();
+        batchedActivations.Clear();
+        runningHasGaps = false;
+        batchDepth = 0;
+        generation++;
+        Routines.Reset();
+        DelayedCalls.Reset();
+        Scenes.SceneLoader.Reset();
+        Time.Reset();
+        Application.Reset();
+    }
+
+    internal static void Register(GameObject go)
+    {
+        go.sceneIndex = Scenes.SceneLoader.ActiveScene.BuildIndex;
+        liveObjects.Add(go);
+    }
+
+    /// <summary>Runs a game callback; a failure is logged and the frame goes on.</summary>
+    internal static void Guard(Component owner, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{owner.GetType().Name} on '{SafeName(owner)}' failed: {e}");
+        }
+    }
+
+    private static string SafeName(Component c)
+    {
+        try { return c.GameObject.Name; }
+        catch (InvalidOperationException) { return "?"; }
+    }
+
+    // Activation
+
+    internal static void Activate(Component component)
+    {
+        if (batchDepth > 0)
+        {
+            batchedActivations.Add(component);
+            return;
+        }
+        component.OnActivated();
+    }
+
+    private static void FlushBatch()
+    {
+        // Callbacks may add more; a plain index loop picks them up.
+        for (int i = 0; i < batchedActivations.Count; i++)
+        {
+            var c = batchedActivations[i];
+            if (!c.destroyed && c.GameObject.ActiveInHierarchy) c.OnActivated();
+        }
+        batchedActivations.Clear();
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below an object and sends the matching calls.</summary>
+    internal static void PropagateActive(GameObject go, bool parentActive)
+    {
+        bool now = go.activeSelf && parentActive;
+        if (now == go.activeInHierarchy) return;
+        go.activeInHierarchy = now;
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.destroyed) continue;
+            if (now) Activate(c);
+            else c.OnDeactivated();
+            if (go.activeInHierarchy != now) return; // a callback switched it back
+        }
+        foreach (var child in go.Transform.children.ToArray())
+            PropagateActive(child.GameObject, now);
+    }
+
+    internal static void EnableBehaviour(Behaviour b)
+    {
+        if (b.running) return;
+        b.running = true;
+        runningBehaviours.Add(b);
+        Guard(b, b.CallOnEnable);
+        if (!b.started && !b.startQueued && b.running)
+        {
+            b.startQueued = true;
+            pendingStarts.Add(b);
+        }
+    }
+
+    internal static void DisableBehaviour(Behaviour b)
+    {
+        if (!b.running) return;
+        b.running = false;
+        int index = runningBehaviours.IndexOf(b);
+        if (index >= 0)
+        {
+            runningBehaviours[index] = null;
+            runningHasGaps = true;
+        }
+        Guard(b, b.CallOnDisable);
+    }
+
+    // Frame phases
+
+    internal static void RunPendingStarts()
+    {
+        for (int i = 0; i < pendingStarts.Count; i++)
+        {
+            var b = pendingStarts[i];
+            b.startQueued = false;
+            if (b.started || b.destroyed || !b.running) continue;
+            b.started = true;
+            Guard(b, b.CallStart);
+        }
+        pendingStarts.Clear();
+    }
+
+    internal static void RunFixedUpdate() => ForEachStarted(static b => b.CallFixedUpdate());
+    internal static void RunUpdate() => ForEachStarted(static b => b.CallUpdate());
+    internal static void RunLateUpdate() => ForEachStarted(static b => b.CallLateUpdate());
+
+    private static void ForEachStarted(Action<Behaviour> call)
+    {
+        int count = runningBehaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = runningBehaviours[i];
+            if (b is null || !b.started || !b.running) continue;
+            try
+            {
+                call(b);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b.GetType().Name} on '{SafeName(b)}' failed: {e}");
+            }
+        }
+        CompactRunning();
+    }
+
+    private static void CompactRunning()
+    {
+        if (!runningHasGaps) return;
+        runningBehaviours.RemoveAll(static b => b is null);
+        runningHasGaps = false;
+    }
+
+    internal static void BeginFrame() { foreach (var s in systems) s.BeginFrame(); }
+    internal static void FixedStepSystems(float dt) { foreach (var s in systems) s.FixedStep(dt); }
+    internal static void LateFrameSystems() { foreach (var s in systems) s.LateFrame(); }
+    internal static void EndFrameSystems() { foreach (var s in systems) s.EndFrame(); }
+
+    internal static void NotifyApplicationPause(bool paused) =>
+        ForEachAwake(b => b.CallOnApplicationPause(paused));
+
+    internal static void NotifyApplicationQuit() => ForEachAwake(static b => b.CallOnApplicationQuit());
+
+    private static void ForEachAwake(Action<Behaviour> call)
+    {
+        foreach (var go in liveObjects.ToArray())
+        {
+            if (go.destroyed || !go.activeInHierarchy) continue;
+            foreach (var c in go.components.ToArray())
+                if (c is Behaviour { awake: true, destroyed: false } b) Guard(b, () => call(b));
+        }
+    }
+
+    // Destruction
+
+    internal static void RequestDestroy(EngineObject target, float delay)
+    {
+        if (delay <= 0f) target.destroyRequested = true;
+        pendingDestroys.Add((target, Time.GameTime + MathF.Max(delay, 0f)));
+    }
+
+    internal static void ProcessDestroys()
+    {
+        if (pendingDestroys.Count == 0) return;
+        var due = new List<EngineObject>();
+        pendingDestroys.RemoveAll(p =>
+        {
+            if (p.Due > Time.GameTime && !p.Target.destroyRequested) return false;
+            due.Add(p.Target);
+            return true;
+        });
+        foreach (var target in due) DestroyNow(target);
+    }
+
+    internal static void DestroyNow(EngineObject target)
+    {
+        if (target.destroyed) return;
+        switch (target)
+        {
+            case GameObject go:
+                DestroyTree(go);
+                go.Transform.DetachFromParent();
+                liveObjects.RemoveAll(static g => g.destroyed);
+                break;
+            case Transform t:
+                DestroyNow(t.GameObject);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.GameObject.components.Remove(c);
+                break;
+        }
+    }
+
+    /// <summary>Destroys several roots at once, as a scene load does.</summary>
+    internal static void DestroyRoots(IReadOnlyCollection<GameObject> roots)
+    {
+        foreach (var go in roots) DestroyTree(go);
+        liveObjects.RemoveAll(static g => g.destroyed);
+    }
+
+    private static void DestroyTree(GameObject go)
+    {
+        if (go.destroyed) return;
+        foreach (var child in go.Transform.children.ToArray()) DestroyTree(child.GameObject);
+        foreach (var c in go.components.ToArray()) DestroyComponent(c);
+        go.destroyed = true;
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.GameObject.ActiveInHierarchy) c.OnDeactivated();
+        c.OnDestroyed();
+        c.destroyed = true;
+    }
+}

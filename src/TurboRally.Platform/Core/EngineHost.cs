@@ -1,0 +1,109 @@
+namespace TurboRally.Platform.Core;
+
+/// <summary>
+/// Runs frames in the engine's order: input, pending starts, physics steps from an accumulator (each:
+/// starts, physics-step calls, the physics world, routines waiting for the step), frame calls, routines and
+/// delayed calls, late-frame calls, drawing, end-of-frame routines, destroys and scene loads.
+/// The same host serves the window (real frame lengths) and headless runs (fixed frame lengths).
+/// Creating a host resets the engine.
+/// </summary>
+public sealed class EngineHost
+{
+    /// <summary>Frames longer than this are cut short so a stall cannot pile up physics steps.</summary>
+    public const float MaximumFrameTime = 1f / 3f;
+
+    private float accumulator;
+
+    public EngineHost()
+    {
+        Engine.Reset();
+    }
+
+    /// <summary>Draws the frame; the window host sets it, headless runs leave it empty.</summary>
+    public Action? Render { get; set; }
+
+    public void RunFrame(float realSeconds)
+    {
+        if (realSeconds < 0f) realSeconds = 0f;
+        Time.UnscaledDeltaTime = realSeconds;
+        Time.RealtimeSinceStartup += realSeconds;
+        float gameSeconds = MathF.Min(realSeconds, MaximumFrameTime) * Time.TimeScale;
+        Time.FrameDeltaTime = gameSeconds;
+        Time.GameTime += gameSeconds;
+        Time.FrameCount++;
+
+        Engine.BeginFrame();
+        Engine.RunPendingStarts();
+
+        accumulator += gameSeconds;
+        float step = Time.FixedDeltaTime;
+        while (step > 0f && accumulator >= step - 1e-6f)
+        {
+            accumulator -= step;
+            Time.FixedTime += step;
+            Time.InPhysicsStep = true;
+            try
+            {
+                Engine.RunPendingStarts();
+                Engine.RunFixedUpdate();
+                Engine.FixedStepSystems(step);
+                Routines.Resume(Routines.Phase.PhysicsStep);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+
+        Engine.RunUpdate();
+        Routines.Resume(Routines.Phase.Frame);
+        DelayedCalls.RunDue();
+        Engine.RunLateUpdate();
+        Engine.LateFrameSystems();
+
+        try
+        {
+            Render?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Drawing the frame failed: {e}");
+        }
+
+        Routines.Resume(Routines.Phase.EndOfFrame);
+        Engine.ProcessDestroys();
+        Scenes.SceneLoader.EndOfFrame();
+        Engine.EndFrameSystems();
+    }
+
+    /// <summary>Runs frames of a fixed length.</summary>
+    public void RunFrames(int count, float frameSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) RunFrame(frameSeconds);
+    }
+
+    /// <summary>Runs fixed-length frames until the condition holds or the game time limit passes; tells which.</summary>
+    public bool RunUntil(Func<bool> condition, float maxGameSeconds, float frameSeconds = 1f / 60f)
+    {
+        float limit = Time.GameTime + maxGameSeconds;
+        while (!condition())
+        {
+            if (Time.GameTime >= limit || Application.IsQuitRequested) return false;
+            RunFrame(frameSeconds);
+        }
+        return true;
+    }
+
+    /// <summary>Runs fixed-length frames for a span of game time.</summary>
+    public void RunFor(float gameSeconds, float frameSeconds = 1f / 60f)
+    {
+        float end = Time.GameTime + gameSeconds - 1e-5f;
+        while (Time.GameTime < end) RunFrame(frameSeconds);
+    }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void NotifyApplicationPause(bool paused) => Engine.NotifyApplicationPause(paused);
+
+    /// <summary>The application is closing.</summary>
+    public void NotifyApplicationQuit() => Engine.NotifyApplicationQuit();
+}

@@ -1,0 +1,46 @@
+namespace TurboRally.Platform.Core;
+
+/// <summary>Something a routine can wait on: it resumes once <see cref="KeepWaiting"/> turns false.</summary>
+public interface IWait
+{
+    bool KeepWaiting { get; }
+}
+
+/// <summary>Waits a routine can yield. Yielding null waits for the next frame; yielding another routine waits for it.</summary>
+public static class Wait
+{
+    /// <summary>Game seconds (scaled by the time scale).</summary>
+    public static WaitForSeconds Seconds(float seconds) => new(seconds);
+
+    /// <summary>Real seconds, unaffected by the time scale.</summary>
+    public static WaitForRealSeconds RealSeconds(float seconds) => new(seconds);
+
+    /// <summary>After this frame has been drawn.</summary>
+    public static readonly WaitForEndOfFrame EndOfFrame = new();
+
+    /// <summary>After the next physics step.</summary>
+    public static readonly WaitForPhysicsStep PhysicsStep = new();
+
+    public static WaitUntil Until(Func<bool> condition) => new(condition);
+
+    public static WaitUntil While(Func<bool> condition) => new(() => !condition());
+}
+
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+public sealed class WaitForRealSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+public sealed class WaitForEndOfFrame;
+
+public sealed class WaitForPhysicsStep;
+
+public sealed class WaitUntil(Func<bool> condition) : IWait
+{
+    public bool KeepWaiting => !condition();
+}
