@@ -1,5 +1,6 @@
 using System.Text;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Rendering;
 
 namespace TurboRally.Platform.Web;
 
@@ -24,6 +25,7 @@ public sealed class WebRequest : IWait, IDisposable
     private readonly bool expectsPicture;
     private WebResponse? response;
     private string? text;
+    private Texture? texture;
     private float progress;
 
     private WebRequest(string address, TimeSpan timeout, bool expectsPicture)
@@ -37,7 +39,7 @@ public sealed class WebRequest : IWait, IDisposable
     /// <summary>Fetches text or bytes.</summary>
     public static WebRequest Get(string address, TimeSpan? timeout = null) => new(address, timeout ?? DefaultTimeout, false);
 
-    /// <summary>Fetches a picture: a body that is not PNG or JPEG ends in an error. Decoding is the renderer's job.</summary>
+    /// <summary>Fetches a picture: a body that is not a PNG image ends in an error. Decoding is the renderer's job.</summary>
     public static WebRequest GetPicture(string address, TimeSpan? timeout = null) => new(address, timeout ?? DefaultTimeout, true);
 
     public string Address { get; }
@@ -58,6 +60,17 @@ public sealed class WebRequest : IWait, IDisposable
             var done = Volatile.Read(ref response);
             if (done is null) return "";
             return text ??= DecodeText(done.Bytes);
+        }
+    }
+
+    /// <summary>The body as a picture for the renderer; null until done, after an error, or when it is no PNG image.</summary>
+    public Texture? Texture
+    {
+        get
+        {
+            var done = Volatile.Read(ref response);
+            if (done is null || done.Error is not null) return null;
+            return texture ??= Texture.FromEncoded(Address, done.Bytes);
         }
     }
 
@@ -82,8 +95,8 @@ public sealed class WebRequest : IWait, IDisposable
             result = await transport.GetAsync(Address, new ProgressSink(this), stop.Token).WaitAsync(stop.Token).ConfigureAwait(false);
             if (result.Error is null && result.Bytes.Length > MaxBytes)
                 result = WebResponse.Failure("Response too large");
-            else if (result.Error is null && expectsPicture && !PictureFormat.IsPicture(result.Bytes))
-                result = WebResponse.Failure("Not a PNG or JPEG picture");
+            else if (result.Error is null && expectsPicture && !Texture.TryReadPngSize(result.Bytes, out _, out _))
+                result = WebResponse.Failure("Not a PNG picture");
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {

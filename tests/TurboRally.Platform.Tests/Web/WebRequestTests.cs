@@ -7,7 +7,9 @@ namespace TurboRally.Platform.Tests.Web;
 
 public sealed class WebRequestTests : IDisposable
 {
-    private static readonly byte[] TinyPng = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13];
+    // Signature and header of a 2 x 3 picture: as much as the request looks at.
+    private static readonly byte[] TinyPng =
+        [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 2, 0, 0, 0, 3, 8, 6, 0, 0, 0];
 
     private readonly IWebTransport originalTransport = WebRequest.Transport;
     private readonly string originalContent = Application.ContentPath;
@@ -103,8 +105,10 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.Null(picture.Error);
         Assert.Equal(TinyPng, picture.Bytes);
-        Assert.Equal("Not a PNG or JPEG picture", page.Error);
+        Assert.Equal((2, 3), (picture.Texture!.Width, picture.Texture.Height));
+        Assert.Equal("Not a PNG picture", page.Error);
         Assert.Empty(page.Bytes);
+        Assert.Null(page.Texture);
     }
 
     [Fact]

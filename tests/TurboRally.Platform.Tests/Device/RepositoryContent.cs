@@ -1,4 +1,4 @@
-namespace TurboRally.Platform.Tests;
+namespace TurboRally.Platform.Tests.Device;
 
 /// <summary>The repository's content folder, found upwards from the test binaries.</summary>
 internal static class RepositoryContent
