@@ -34,11 +34,18 @@ public static class DurableFile
     {
         if (OperatingSystem.IsWindows())
             return;
-        var handle = open(folder, OpenReadOnly);
-        if (handle < 0)
-            return;
-        fsync(handle);
-        close(handle);
+        try
+        {
+            var handle = open(folder, OpenReadOnly);
+            if (handle < 0)
+                return;
+            fsync(handle);
+            close(handle);
+        }
+        catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without these calls keeps the flushed file; only the rename may wait for the next sync.
+        }
     }
 
     private const int OpenReadOnly = 0;
