@@ -14,9 +14,9 @@ public static class GameConstants_Vantor
     public const string NOTIFICATION_IDS = "NotificationIds";
     public const string LANGUAGE_INDEX = "LanguageIndex";
 
-    /// <summary>Scheme, host and port of the maker's server; the host's settings replace the development default.</summary>
-    public static string MakerServer { get; set; } = "http://127.0.0.1:5080";
-
-    /// <summary>The maker's time endpoint.</summary>
-    public static string DATE_TIME_URL => MakerServer.TrimEnd('/') + "/time.php";
+    /// <summary>
+    /// The maker's time endpoint. Start-up replaces this development default with the service
+    /// settings' TimeURL.
+    /// </summary>
+    public static string DATE_TIME_URL { get; set; } = "http://127.0.0.1:5080/time.php";
 }

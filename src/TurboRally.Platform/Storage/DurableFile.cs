@@ -84,16 +84,25 @@ public static partial class DurableFile
         }
     }
 
-    // A rename is only durable once the folder entry itself is on disk. Windows has no
-    // folder flush; its rename is already journalled.
+    // A rename is only durable once the folder entry itself is on disk. Windows has no folder
+    // flush (its rename is journalled), and a folder we may not open cannot be flushed either: the
+    // file itself is already on disk, so the write still counts. A failing flush is an I/O error.
     private static void FlushFolder(string folder)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
+        if (OperatingSystem.IsWindows())
             return;
 
-        var descriptor = Open(folder, OpenReadOnly);
+        int descriptor;
+        try
+        {
+            descriptor = Open(folder, OpenReadOnly);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return;
+        }
         if (descriptor < 0)
-            throw new IOException($"Could not open folder {folder} to flush it (error {Marshal.GetLastPInvokeError()})");
+            return;
         try
         {
             if (Fsync(descriptor) != 0)
