@@ -136,6 +136,22 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void ATemporaryFileLeftByACrashIsIgnoredAndReplaced()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File(Preferences.FileName);
+        PreferenceStore.Open(path).SetInt("TotalCashEarned", 300);
+        File.WriteAllText(path + ".tmp", "{\"TotalCashEarned\":{\"int\":9");
+
+        var store = PreferenceStore.Open(path);
+        Assert.Equal(300, store.GetInt("TotalCashEarned"));
+
+        store.SetInt("TotalCashEarned", 400);
+        Assert.Equal(400, PreferenceStore.Open(path).GetInt("TotalCashEarned"));
+        Assert.Equal([Preferences.FileName], folder.FileNames());
+    }
+
+    [Fact]
     public void AnOversizedFileIsMovedAside()
     {
         using var folder = new TemporaryFolder();
