@@ -48,15 +48,19 @@ internal static class GameDataNrbfEncoder
             writer.Write(LibraryId);
             writer.Write(LibraryName);
 
+            // Referenced objects follow in the order of their first reference, as the standard
+            // serialiser writes them: the record, its two lists, then the lists' arrays.
+            var names = data.miniMoregames;
+            var counts = data.countOfVedios;
             WriteGameDataRecord(writer, data);
-            if (data.miniMoregames is { } names)
+            if (names is not null)
                 WriteListRecord(writer, StringListId, StringListTypeName, BinaryType.StringArray, StringItemsId, names.Count);
-            if (data.countOfVedios is { } counts)
+            if (counts is not null)
                 WriteListRecord(writer, IntListId, IntListTypeName, BinaryType.PrimitiveArray, IntItemsId, counts.Count);
-            if (data.miniMoregames is { } items)
-                WriteStringArray(writer, items);
-            if (data.countOfVedios is { } values)
-                WriteIntArray(writer, values);
+            if (names is not null)
+                WriteStringArray(writer, names);
+            if (counts is not null)
+                WriteIntArray(writer, counts);
 
             WriteRecordType(writer, RecordType.MessageEnd);
         }
