@@ -39,11 +39,17 @@ public sealed class RaylibInputSource : IInputSource
     private const float TriggerDeadZone = 0.05f;
     private const float FullTravel = 0.95f;
 
+    private static readonly Dictionary<int, KeyCode> KeyByRaylibCode = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+
     // Names only change when a pad is plugged in, so they are asked for then.
     private readonly string?[] padNames = new string?[PlatformInput.MaxGamepads];
 
     public void Sample(InputFrame frame)
     {
+        // A key tapped and let go between two frames is only in raylib's queue of presses; it counts as
+        // held for this frame so that the game sees it go down and then up.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyByRaylibCode.TryGetValue(code, out var tapped)) frame.SetKey(tapped, true);
         foreach (var (raylibKey, key) in Keys)
             if (Raylib.IsKeyDown(raylibKey)) frame.SetKey(key, true);
         for (int i = 0; i < MouseButtons.Length; i++)
