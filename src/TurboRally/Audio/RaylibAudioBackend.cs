@@ -37,7 +37,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var voice = loop || startSeconds > 0f ? StartStream(clip, startSeconds, loop) : StartAlias(clip);
         if (voice is null) return 0;
 
-        Apply(voice, settings);
+        // A voice that starts held is started silent, so nothing slips out before the pause takes hold.
+        Apply(voice, settings.Paused ? settings with { Volume = 0f } : settings);
         if (voice.Streamed)
         {
             Raylib.PlayMusicStream(voice.Music);
@@ -49,6 +50,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.PlaySound(voice.Sound);
         }
         SetPaused(voice, settings.Paused);
+        Apply(voice, settings);
 
         int handle = nextVoice++;
         voices.Add(handle, voice);
