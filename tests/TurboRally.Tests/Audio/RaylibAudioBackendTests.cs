@@ -147,4 +147,34 @@ public sealed class RaylibAudioDeviceTests : IDisposable
         backend.StopVoice(voices[0]);
         Assert.Equal(0, backend.VoiceCount);
     }
+
+    [Fact]
+    public void Sources_in_a_running_game_start_move_and_release_device_voices()
+    {
+        Assert.True(opened, NoDevice);
+        var host = new EngineHost();
+        using var backend = new RaylibAudioBackend();
+        AudioSystem.SetBackend(backend);
+        var engine = new GameObject("car").AddComponent<AudioSource>();
+        engine.Clip = RaylibAudioBackendTests.Tone(1f);
+        engine.Loop = true;
+        engine.Play();
+        engine.PlayOneShot(RaylibAudioBackendTests.Tone(0.2f));
+        host.RunFrames(2);
+        Assert.Equal(2, backend.VoiceCount);
+
+        AudioListener.Pause = true;
+        host.RunFor(0.5f);
+        Assert.Equal(2, backend.VoiceCount);
+
+        AudioListener.Pause = false;
+        host.RunFor(0.5f);
+        Assert.Equal(1, backend.VoiceCount);
+
+        engine.Time = 0.5f;
+        host.RunFrames(1);
+        engine.Stop();
+        host.RunFrames(1);
+        Assert.Equal(0, backend.VoiceCount);
+    }
 }
