@@ -40,6 +40,16 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A flat triangle, corners clockwise seen from the front.</summary>
+    public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        int i = AddVertex(a, normal, color, new Vector2(0f, 0f));
+        AddVertex(b, normal, color, new Vector2(0.5f, 1f));
+        AddVertex(c, normal, color, new Vector2(1f, 0f));
+        return AddTriangle(i, i + 1, i + 2);
+    }
+
     /// <summary>A flat four-cornered face, corners clockwise seen from the front.</summary>
     public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
