@@ -54,12 +54,18 @@ static int RunHeadless(EngineHost host, Scene scene, CommandLineOptions options)
 {
     Application.IsHeadless = true;
     SceneLoader.LoadNow(scene.BuildIndex);
+    // Frames last 1/60 s of game time but run as fast as they can; the meter tells how fast.
+    var meter = new FrameRateMeter();
     var clock = Stopwatch.StartNew();
     int frames = options.Frames ?? 0;
-    for (int i = 0; i < frames && !Application.IsQuitRequested; i++) host.RunFrame(1f / 60f);
+    for (int i = 0; i < frames && !Application.IsQuitRequested; i++)
+    {
+        double start = clock.Elapsed.TotalSeconds;
+        host.RunFrame(1f / 60f);
+        meter.Add(clock.Elapsed.TotalSeconds - start);
+    }
     host.NotifyApplicationQuit();
-    if (options.PrintFrameRate)
-        Console.WriteLine(FormattableString.Invariant($"Headless: {frames} frames in {clock.Elapsed.TotalSeconds:F2} s ({frames / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F0} frames per second)."));
+    if (options.PrintFrameRate) Console.WriteLine(meter.Report());
     return 0;
 }
 

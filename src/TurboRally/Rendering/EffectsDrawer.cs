@@ -27,10 +27,13 @@ internal sealed class EffectsDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var trail in world.Trails)
-            if (trail.IsVisible) DrawTrail(trail, view, now);
-        foreach (var system in world.ParticleSystems)
-            if (system.IsVisible && system.ParticleCount > 0) DrawParticles(system, view);
+        // Index loops: the lists are seen through interfaces, whose enumerators would allocate every frame.
+        var trails = world.Trails;
+        for (int i = 0; i < trails.Count; i++)
+            if (trails[i].IsVisible) DrawTrail(trails[i], view, now);
+        var systems = world.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].IsVisible && systems[i].ParticleCount > 0) DrawParticles(systems[i], view);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();

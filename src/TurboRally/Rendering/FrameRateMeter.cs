@@ -10,10 +10,15 @@ internal sealed class FrameRateMeter
     private int counted;
     private double totalSeconds;
     private double slowestSeconds;
+    private long allocatedAtStart;
 
     public void Add(double frameSeconds)
     {
-        if (++seen <= WarmUpFrames) return;
+        if (++seen <= WarmUpFrames)
+        {
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
         counted++;
         totalSeconds += frameSeconds;
         slowestSeconds = Math.Max(slowestSeconds, frameSeconds);
@@ -22,5 +27,7 @@ internal sealed class FrameRateMeter
     public string Report() => counted == 0 || totalSeconds <= 0
         ? "Average frame rate: not enough frames to measure."
         : string.Create(CultureInfo.InvariantCulture,
-            $"Average frame rate: {counted / totalSeconds:F1} fps over {counted} frames (slowest {slowestSeconds * 1000:F1} ms).");
+            $"Average frame rate: {counted / totalSeconds:F1} fps over {counted} frames (slowest {slowestSeconds * 1000:F1} ms, {AllocatedPerFrame():F0} bytes allocated per frame).");
+
+    private double AllocatedPerFrame() => (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / counted;
 }

@@ -90,8 +90,10 @@ internal sealed class SceneRenderer : IDisposable
     private int DrawSolidsAndGatherBlended(RenderWorld world, in CameraView view)
     {
         int blendedCount = 0;
-        foreach (var renderer in world.MeshRenderers)
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer.Mesh is not { VertexCount: > 0 } mesh || !renderer.IsVisible) continue;
             var material = renderer.SharedMaterial ?? DefaultMaterial;
             var placement = renderer.Transform.LocalToWorldMatrix;
@@ -146,7 +148,8 @@ internal sealed class SceneRenderer : IDisposable
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         shader.SetMaterial(material);
         var model = RaylibSpace.Model(placement);
-        foreach (var chunk in gpu.Chunks) Raylib.DrawMesh(chunk, drawMaterial, model);
+        var chunks = gpu.Chunks;
+        for (int i = 0; i < chunks.Count; i++) Raylib.DrawMesh(chunks[i], drawMaterial, model);
     }
 
     private static void ClearAndPaintSky(Camera camera, in CameraView view, PixelRect pixels)
