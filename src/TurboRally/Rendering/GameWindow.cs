@@ -47,7 +47,6 @@ internal sealed class GameWindow
         int exitCode = 0;
         using (var renderer = new SceneRenderer())
         {
-            if (!renderer.IsLit) Log.Warning("Drawing without the lit shader.");
             RendererReady?.Invoke(renderer);
             Opened?.Invoke();
             SceneLoader.LoadNow(firstScene.BuildIndex);

@@ -38,8 +38,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the interface over the cameras' views, given the screen size in pixels.</summary>
     public Action<int, int>? UiOverlay { get; set; }
 
-    public bool IsLit => shader.IsLit;
-
     public void Draw(int screenWidth, int screenHeight)
     {
         Raylib.ClearBackground(RlColor.Black);
