@@ -30,6 +30,11 @@ internal sealed class GameWindow
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
     public int Run(EngineHost host, Scene firstScene)
     {
+        if (!DisplayProbe.IsAvailable(out var problem))
+        {
+            Console.Error.WriteLine($"{problem} Run under a desktop session (or xvfb-run), or use --headless.");
+            return 1;
+        }
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

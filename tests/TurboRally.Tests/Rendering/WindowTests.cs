@@ -63,6 +63,20 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Without_a_display_the_window_refuses_with_a_message_instead_of_crashing()
+    {
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var (exitCode, _, errors) = GameProcess.RunWith(noDisplay, "--frames", "3");
+        Assert.Equal(1, exitCode);
+        Assert.Contains("No display is set", errors);
+
+        var unreachable = new Dictionary<string, string?> { ["DISPLAY"] = ":97", ["WAYLAND_DISPLAY"] = null };
+        (exitCode, _, errors) = GameProcess.RunWith(unreachable, "--frames", "3");
+        Assert.Equal(1, exitCode);
+        Assert.Contains("cannot be opened", errors);
+    }
+
+    [Fact]
     public void Headless_runs_the_frames_and_reports_the_rate()
     {
         var (exitCode, text, errors) = GameProcess.Run("--headless", "--frames", "120", "--scene", "14", "--fps", "--seed", "7",
