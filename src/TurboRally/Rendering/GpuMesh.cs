@@ -10,7 +10,6 @@ namespace TurboRally.Rendering;
 /// </summary>
 internal sealed class GpuMesh : IGpuResource
 {
-    private const int MaxChunkVertices = ushort.MaxValue;
     private readonly List<RlMesh> chunks;
 
     private GpuMesh(List<RlMesh> chunks, int version)
@@ -47,95 +46,54 @@ internal sealed class GpuMesh : IGpuResource
 
     private static List<RlMesh> Upload(EngineMesh mesh)
     {
-        var result = new List<RlMesh>(1);
-        var chunk = new ChunkBuilder(Math.Min(mesh.VertexCount, MaxChunkVertices));
-        // Where each mesh vertex sits in the current chunk; stamped with the chunk number so nothing needs clearing.
-        var localIndex = new int[mesh.VertexCount];
-        var stamp = new int[mesh.VertexCount];
-        int chunkNumber = 1;
-        var t = mesh.Triangles;
-        for (int i = 0; i < t.Length; i += 3)
-        {
-            if (chunk.VertexCount + 3 > MaxChunkVertices)
-            {
-                result.Add(chunk.Upload());
-                chunk = new ChunkBuilder(MaxChunkVertices);
-                chunkNumber++;
-            }
-            var (a, b, c) = RaylibSpace.GlTriangle(t[i], t[i + 1], t[i + 2]);
-            chunk.AddIndex(Local(a));
-            chunk.AddIndex(Local(b));
-            chunk.AddIndex(Local(c));
-        }
-        if (chunk.IndexCount > 0) result.Add(chunk.Upload());
-        return result;
-
-        ushort Local(int v)
-        {
-            if (stamp[v] != chunkNumber)
-            {
-                stamp[v] = chunkNumber;
-                localIndex[v] = chunk.AddVertex(mesh, v);
-            }
-            return (ushort)localIndex[v];
-        }
+        var uploads = new List<RlMesh>(1);
+        foreach (var chunk in MeshChunks.Split(mesh.VertexCount, mesh.Triangles)) uploads.Add(UploadChunk(mesh, chunk));
+        return uploads;
     }
 
-    private sealed class ChunkBuilder(int capacity)
+    private static unsafe RlMesh UploadChunk(EngineMesh mesh, MeshChunks.Chunk chunk)
     {
-        private readonly List<float> positions = new(capacity * 3);
-        private readonly List<float> normals = new(capacity * 3);
-        private readonly List<float> uvs = new(capacity * 2);
-        private readonly List<byte> colors = new(capacity * 4);
-        private readonly List<ushort> indices = new(capacity * 2);
-
-        public int VertexCount => positions.Count / 3;
-        public int IndexCount => indices.Count;
-
-        public int AddVertex(EngineMesh mesh, int v)
+        int count = chunk.Vertices.Length;
+        var positions = new float[count * 3];
+        var normals = new float[count * 3];
+        var uvs = new float[count * 2];
+        var colors = new byte[count * 4];
+        for (int k = 0; k < count; k++)
         {
+            int v = chunk.Vertices[k];
             var p = mesh.Vertices[v];
             var n = mesh.Normals[v];
             var uv = mesh.TextureCoordinates[v];
             var c = mesh.Colors[v];
-            positions.Add(p.X); positions.Add(p.Y); positions.Add(p.Z);
-            normals.Add(n.X); normals.Add(n.Y); normals.Add(n.Z);
-            uvs.Add(uv.X); uvs.Add(uv.Y);
-            colors.Add(c.R8); colors.Add(c.G8); colors.Add(c.B8); colors.Add(c.A8);
-            return VertexCount - 1;
+            (positions[k * 3], positions[k * 3 + 1], positions[k * 3 + 2]) = (p.X, p.Y, p.Z);
+            (normals[k * 3], normals[k * 3 + 1], normals[k * 3 + 2]) = (n.X, n.Y, n.Z);
+            (uvs[k * 2], uvs[k * 2 + 1]) = (uv.X, uv.Y);
+            (colors[k * 4], colors[k * 4 + 1], colors[k * 4 + 2], colors[k * 4 + 3]) = (c.R8, c.G8, c.B8, c.A8);
         }
-
-        public void AddIndex(ushort index) => indices.Add(index);
-
-        public unsafe RlMesh Upload()
+        // raylib draws indexed only while the mesh holds its index pointer, and frees it on unload:
+        // so the indices live in raylib's own memory, everything else only as long as the upload takes.
+        var indexMemory = (ushort*)Raylib.MemAlloc((uint)(chunk.Indices.Length * sizeof(ushort)));
+        chunk.Indices.AsSpan().CopyTo(new Span<ushort>(indexMemory, chunk.Indices.Length));
+        fixed (float* pp = positions, np = normals, tp = uvs)
+        fixed (byte* cp = colors)
         {
-            float[] p = [.. positions], n = [.. normals], t = [.. uvs];
-            byte[] c = [.. colors];
-            // raylib draws indexed only while the mesh holds its index pointer, and frees it on unload:
-            // so the indices live in raylib's own memory, everything else only as long as the upload takes.
-            var indexMemory = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
-            for (int k = 0; k < indices.Count; k++) indexMemory[k] = indices[k];
-            fixed (float* pp = p, np = n, tp = t)
-            fixed (byte* cp = c)
+            var upload = new RlMesh
             {
-                var mesh = new RlMesh
-                {
-                    VertexCount = VertexCount,
-                    TriangleCount = indices.Count / 3,
-                    Vertices = pp,
-                    Normals = np,
-                    TexCoords = tp,
-                    Colors = cp,
-                    Indices = indexMemory,
-                };
-                Raylib.UploadMesh(ref mesh, false);
-                // The GPU has its copy; raylib must not keep (or later free) pointers into managed arrays.
-                mesh.Vertices = null;
-                mesh.Normals = null;
-                mesh.TexCoords = null;
-                mesh.Colors = null;
-                return mesh;
-            }
+                VertexCount = count,
+                TriangleCount = chunk.Indices.Length / 3,
+                Vertices = pp,
+                Normals = np,
+                TexCoords = tp,
+                Colors = cp,
+                Indices = indexMemory,
+            };
+            Raylib.UploadMesh(ref upload, false);
+            // The GPU has its copy; raylib must not keep (or later free) pointers into managed arrays.
+            upload.Vertices = null;
+            upload.Normals = null;
+            upload.TexCoords = null;
+            upload.Colors = null;
+            return upload;
         }
     }
 }
