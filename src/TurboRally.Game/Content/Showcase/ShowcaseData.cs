@@ -9,7 +9,7 @@ namespace TurboRally.Game.Content.Showcase;
 /// <summary>The showcase's look and layout, read from content/showcase/showcase.json.</summary>
 internal sealed record ShowcaseData(
     SkyData Sky, FogData Fog, SunData Sun, GroundData Ground, TrackData Track, PadData BoosterPad,
-    CarData Car, FountainData Fountain, IReadOnlyList<ShapeData> Shapes, CamerasData Cameras)
+    IReadOnlyList<CarData> Cars, FountainData Fountain, IReadOnlyList<ShapeData> Shapes, CamerasData Cameras)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -76,7 +76,8 @@ internal sealed record TrackData(float RadiusX, float RadiusZ, float Width, int 
 /// <summary>A booster pad at an angle around the track; its arrows scroll at <paramref name="Speed"/>.</summary>
 internal sealed record PadData(float Angle, float Length, float Width, Color Arrows, Color Base, float Speed);
 
-internal sealed record CarData(float LapSeconds, Color Body, Color Cabin, Color Wheels, Color Rims, Color Trail);
+/// <summary>A car lapping the road: <paramref name="Lane"/> shifts it across the road (in road widths), <paramref name="Start"/> is its starting point (0 to 1 of a lap).</summary>
+internal sealed record CarData(float LapSeconds, Color Body, Color Cabin, Color Wheels, Color Rims, Color Trail, float Lane = 0f, float Start = 0f);
 
 internal sealed record FountainData(
     Vector3 Position, Color Basin, Color Water, float Rate, float[] Speed, float[] Lifetime, float[] Size,

@@ -43,9 +43,14 @@ public static class ShowcaseScene
         BuildGround(data.Ground);
         BuildScenery(data);
         BuildBoosterPad(data.Track, data.BoosterPad);
-        var car = BuildCar(data.Track, data.Car);
+        Transform? chased = null;
+        foreach (var car in data.Cars)
+        {
+            var built = BuildCar(data.Track, car);
+            chased ??= built; // the chase camera follows the first
+        }
         BuildFountain(data.Fountain);
-        BuildCameras(data.Cameras, car);
+        BuildCameras(data.Cameras, chased);
     }
 
     private static void BuildGround(GroundData ground)
@@ -138,7 +143,7 @@ public static class ShowcaseScene
         // Two stacked crowns of few faces give the faceted look.
         var crown = Mesh.Sphere(1f, 7, 5);
         builder.AddMesh(crown, MeshBuilder.Placement(foot + new Vector3(0f, height * 0.55f, 0f), Quaternion.Identity, new Vector3(0.32f, 0.3f, 0.32f) * height), leaves);
-        builder.AddMesh(crown, MeshBuilder.Placement(foot + new Vector3(0f, height * 0.85f, 0f), MathX.Euler(0f, 25f, 0f), new Vector3(0.22f, 0.22f, 0.22f) * height), leaves * 1.12f);
+        builder.AddMesh(crown, MeshBuilder.Placement(foot + new Vector3(0f, height * 0.85f, 0f), MathX.Euler(0f, 25f, 0f), new Vector3(0.22f, 0.22f, 0.22f) * height), leaves.Shade(1.12f));
     }
 
     private static void AddHouse(MeshBuilder builder, Vector3 foot, Vector3 size, Quaternion turn, Color walls, Color roof)
@@ -167,7 +172,7 @@ public static class ShowcaseScene
             else builder.AddTriangle(low0, top, low1, walls);
         }
         // A door on the front.
-        builder.AddBox(foot + turn * new Vector3(0f, 0.2f, -halfDepth - 0.01f), new Vector3(0.22f, 0.4f, 0.03f), roof * 0.7f, turn);
+        builder.AddBox(foot + turn * new Vector3(0f, 0.2f, -halfDepth - 0.01f), new Vector3(0.22f, 0.4f, 0.03f), roof.Shade(0.7f), turn);
     }
 
     private static void BuildBoosterPad(TrackData track, PadData pad)
@@ -191,9 +196,10 @@ public static class ShowcaseScene
     {
         var root = new GameObject("Showcase Car");
         var driver = root.AddComponent<EllipseDriver>();
-        driver.radiusX = track.RadiusX + track.Width * 0.18f;
-        driver.radiusZ = track.RadiusZ + track.Width * 0.18f;
+        driver.radiusX = track.RadiusX + track.Width * car.Lane;
+        driver.radiusZ = track.RadiusZ + track.Width * car.Lane;
         driver.lapSeconds = car.LapSeconds;
+        driver.phase = car.Start;
 
         var body = root.AddComponent<MeshRenderer>();
         body.Mesh = CarMesh(car);
@@ -230,7 +236,7 @@ public static class ShowcaseScene
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, 0.09f, 0f), new Vector3(0.24f, 0.08f, 0.5f), car.Body);
         b.AddBox(new Vector3(0f, 0.16f, -0.03f), new Vector3(0.2f, 0.07f, 0.24f), car.Cabin);
-        b.AddBox(new Vector3(0f, 0.13f, 0.22f), new Vector3(0.2f, 0.02f, 0.05f), car.Body * 0.8f);
+        b.AddBox(new Vector3(0f, 0.13f, 0.22f), new Vector3(0.2f, 0.02f, 0.05f), car.Body.Shade(0.8f));
         var wheel = Mesh.Cylinder(1f, 1f, 10);
         var rim = Mesh.Cylinder(1f, 1f, 8);
         var sideways = MathX.Euler(0f, 0f, 90f);
@@ -267,7 +273,7 @@ public static class ShowcaseScene
 
     private static ValueRange Range(float[] pair) => pair.Length >= 2 ? new ValueRange(pair[0], pair[1]) : new ValueRange(pair.Length == 1 ? pair[0] : 0f);
 
-    private static void BuildCameras(CamerasData cameras, Transform car)
+    private static void BuildCameras(CamerasData cameras, Transform? car)
     {
         var main = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         main.FieldOfView = cameras.Orbit.FieldOfView;
