@@ -109,21 +109,28 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Moves the selection to the neighbour in that direction, passing over neighbours that cannot take it.</summary>
     public virtual void OnMove(MoveDirection direction, UiEventData data)
     {
-        var next = FindSelectable(direction);
+        var next = Neighbour(direction);
         for (int skipped = 0; next is not null && !next.CanTakeSelection() && skipped < MaxSkippedNeighbours; skipped++)
-            next = next.FindSelectable(direction);
+            next = next.Neighbour(direction);
         if (next is not null && next != this && next.CanTakeSelection()) next.Select();
     }
 
     private bool CanTakeSelection() => this.Exists() && IsInteractable();
 
-    /// <summary>The raw neighbour in a direction (explicit, or the nearest on screen), whether or not it can be selected.</summary>
+    /// <summary>The neighbour in a direction (explicit, or the nearest on screen), whether or not it can be selected now.</summary>
     public Selectable? FindSelectable(MoveDirection direction)
+    {
+        var neighbour = Neighbour(direction);
+        return neighbour.Exists() ? neighbour : null;
+    }
+
+    /// <summary>Like <see cref="FindSelectable"/>, but a destroyed explicit neighbour is still returned so a move can pass over it.</summary>
+    private Selectable? Neighbour(MoveDirection direction)
     {
         switch (Navigation.Mode)
         {
             case NavigationMode.Explicit:
-                var neighbour = direction switch
+                return direction switch
                 {
                     MoveDirection.Up => Navigation.SelectOnUp,
                     MoveDirection.Down => Navigation.SelectOnDown,
@@ -131,9 +138,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
                     MoveDirection.Right => Navigation.SelectOnRight,
                     _ => null,
                 };
-                return neighbour.Exists() ? neighbour : null;
             case NavigationMode.Automatic:
-                return FindNearest(direction);
+                return this.Exists() ? FindNearest(direction) : null;
             default:
                 return null;
         }
