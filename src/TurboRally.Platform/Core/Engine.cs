@@ -247,7 +247,12 @@ public static class Engine
 
     internal static void ProcessDestroys()
     {
-        if (pendingDestroys.Count == 0) return;
+        // The closure below lives in its own method: captured locals are allocated on entry, even on frames with nothing to destroy.
+        if (pendingDestroys.Count > 0) DestroyDue();
+    }
+
+    private static void DestroyDue()
+    {
         var due = new List<EngineObject>();
         pendingDestroys.RemoveAll(p =>
         {
