@@ -126,7 +126,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         {
             var item = UiBuilder.Button(panel.Transform, $"Item {i}: {Options[i]}", UiAnchor.TopLeft, new Vector2(0f, i * itemHeight),
                 new Vector2(anchor.Width, itemHeight), Options[i], fontSize, ItemColor, ItemTextColor);
-            item.Colors = Colors;
             var label = item.GetComponentInChildren<Text>();
             if (label is not null)
             {

@@ -24,8 +24,10 @@ public abstract class LayoutGroup : Behaviour
     public void Arrange()
     {
         float along = Vertical ? Padding.Top : Padding.Left;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.GameObject.ActiveSelf) continue;
             var rect = child.GameObject.GetComponent<RectTransform>();
             if (rect is null) continue;

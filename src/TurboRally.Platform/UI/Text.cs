@@ -72,8 +72,9 @@ public sealed class Text : Graphic
     public TextLayout GetLayout(float width, float height, float pixelsPerUnit, ITextMeasurer measurer)
     {
         var text = Parsed;
-        var settings = new TextLayoutSettings(width, height, fontSize * pixelsPerUnit, Alignment, Wrap, Bold, LineSpacing,
-            BestFit, BestFitMinSize * pixelsPerUnit);
+        // Whole pixel sizes, so the font drawn is exactly the one laid out.
+        var settings = new TextLayoutSettings(width, height, MathF.Max(1f, MathF.Round(fontSize * pixelsPerUnit)), Alignment, Wrap, Bold,
+            LineSpacing, BestFit, MathF.Max(1f, MathF.Round(BestFitMinSize * pixelsPerUnit)));
         var key = new LayoutKey(text, settings, measurer);
         if (layout is not null && key == layoutKey) return layout;
         layout ??= new TextLayout();

@@ -17,13 +17,17 @@ public static class UiBuilder
     public static readonly Color TextColor = Color.White;
     public static readonly Color AccentColor = new(1f, 0.72f, 0.16f);
 
-    /// <summary>Tints for the builder's buttons: a little darker at rest, so hover and focus can brighten.</summary>
-    public static readonly ColorBlock ButtonColors = new(
-        Normal: new Color(0.9f, 0.9f, 0.9f),
-        Highlighted: new Color(1.15f, 1.15f, 1.15f),
-        Pressed: new Color(0.7f, 0.7f, 0.7f),
-        Selected: new Color(1.6f, 1.35f, 0.75f),
-        Disabled: new Color(0.6f, 0.6f, 0.6f, 0.55f));
+    /// <summary>
+    /// State colours around a resting colour: lighter under the pointer, darker while pressed, the accent colour
+    /// while selected (so key and pad players see the focus), dim when locked. The builder's widgets draw white
+    /// pictures tinted with these, so the block alone decides their colour.
+    /// </summary>
+    public static ColorBlock ColorsFor(Color normal) => new(
+        Normal: normal,
+        Highlighted: Color.Lerp(normal, Color.White, 0.18f),
+        Pressed: (normal * 0.7f) with { A = normal.A },
+        Selected: Color.Lerp(normal, AccentColor, 0.8f),
+        Disabled: (normal * 0.6f) with { A = normal.A * 0.6f });
 
     public static Canvas Canvas(string name, int sortOrder = 0, Transform? parent = null)
     {
@@ -104,10 +108,10 @@ public static class UiBuilder
     public static Button Button(Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size, string label,
         int fontSize = 24, Color? background = null, Color? textColor = null)
     {
-        var image = Image(parent, name, anchor, position, size, background ?? ButtonColor);
+        var image = Image(parent, name, anchor, position, size, Color.White);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = ButtonColors;
+        button.Colors = ColorsFor(background ?? ButtonColor);
         Text(image.Transform, "Text", UiAnchor.Fill, Vector2.Zero, new Vector2(-16f, 0f), label, fontSize, TextAnchor.MiddleCenter, textColor);
         return button;
     }
@@ -119,13 +123,13 @@ public static class UiBuilder
         var rect = Rect(parent, name, anchor, position, size);
         var toggle = rect.GameObject.AddComponent<Toggle>();
         float box = size.Y;
-        var background = Image(rect.Transform, "Background", UiAnchor.Left, Vector2.Zero, new Vector2(box, box), ButtonColor);
-        var check = Image(background.Transform, "Checkmark", UiAnchor.Fill, Vector2.Zero, new Vector2(-box * 0.45f), AccentColor);
+        var background = Image(rect.Transform, "Background", UiAnchor.Left, Vector2.Zero, new Vector2(box, box), Color.White);
+        var check = Image(background.Transform, "Checkmark", UiAnchor.Fill, Vector2.Zero, new Vector2(-box * 0.45f), Color.White);
         check.RaycastTarget = false;
         Text(rect.Transform, "Label", UiAnchor.Fill, new Vector2((box + 12f) * 0.5f, 0f), new Vector2(-(box + 12f), 0f), label,
             fontSize, TextAnchor.MiddleLeft);
         toggle.TargetGraphic = background;
-        toggle.Colors = ButtonColors;
+        toggle.Colors = ColorsFor(ButtonColor);
         toggle.Checkmark = check;
         toggle.SetIsOnWithoutNotify(isOn);
         check.Enabled = isOn;
@@ -150,7 +154,7 @@ public static class UiBuilder
         slider.FillRect = fill.RectTransform;
         slider.HandleRect = knob.RectTransform;
         slider.TargetGraphic = knob;
-        slider.Colors = ButtonColors;
+        slider.Colors = ColorsFor(new Color(0.92f, 0.92f, 0.92f));
         slider.SetValueWithoutNotify(min);
         slider.MinValue = min;
         slider.MaxValue = max;
@@ -163,10 +167,10 @@ public static class UiBuilder
     public static Dropdown Dropdown(Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size,
         IEnumerable<string> options, int value = 0, int fontSize = 24)
     {
-        var image = Image(parent, name, anchor, position, size, ButtonColor);
+        var image = Image(parent, name, anchor, position, size, Color.White);
         var dropdown = image.GameObject.AddComponent<Dropdown>();
         dropdown.TargetGraphic = image;
-        dropdown.Colors = ButtonColors;
+        dropdown.Colors = ColorsFor(ButtonColor);
         var caption = Text(image.Transform, "Label", UiAnchor.Fill, new Vector2(-size.Y * 0.5f + 6f, 0f), new Vector2(-size.Y - 12f, 0f), "",
             fontSize, TextAnchor.MiddleLeft);
         Text(image.Transform, "Arrow", UiAnchor.Right, Vector2.Zero, new Vector2(size.Y, size.Y), "\u25BC", (int)(fontSize * 0.7f));
