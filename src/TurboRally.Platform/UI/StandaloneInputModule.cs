@@ -25,8 +25,8 @@ public sealed class StandaloneInputModule : Behaviour
     /// <summary>Where input comes from; <see cref="DefaultInput"/> when not set.</summary>
     public IUiInput? Input { get; set; }
 
-    /// <summary>The game's input for every module without its own, set once by the engine's input.</summary>
-    public static IUiInput? DefaultInput { get; set; }
+    /// <summary>The input of every module without its own: the game's keys, pads and mouse (<see cref="EngineUiInput"/>).</summary>
+    public static IUiInput DefaultInput { get; set; } = EngineUiInput.Instance;
 
     public string HorizontalAxis { get; set; } = "Horizontal";
     public string VerticalAxis { get; set; } = "Vertical";
@@ -40,7 +40,6 @@ public sealed class StandaloneInputModule : Behaviour
     internal void Process(EventSystem eventSystem)
     {
         var input = Input ?? DefaultInput;
-        if (input is null) return;
         var system = Engine.GetSystem<UiSystem>();
         system.BuildElements();
         ProcessPointers(eventSystem, system, input);
