@@ -85,6 +85,7 @@ public class RaylibUiPainterTests
         {
             Log.Written -= Collect;
             Raylib.CloseWindow();
+            Canvas.ScreenSize = Canvas.DefaultReferenceResolution;
         }
     }
 
