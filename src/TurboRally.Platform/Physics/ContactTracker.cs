@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -7,10 +9,13 @@ namespace TurboRally.Platform.Physics;
 /// <summary>
 /// Finds which collider pairs touch after each step, from the world's contact data, and reports the pairs that
 /// started or stopped touching. A pair is one collider against another, however many triangles or contact points
-/// lie between them.
+/// lie between them. Pairs that touched stay touching while their gap is within <see cref="Margin"/>: continuous
+/// collision detection stops a fast body a hair short of a wall, and a body pushed along it must not flicker.
 /// </summary>
 internal sealed class ContactTracker(PhysicsWorld world)
 {
+    private const float Margin = 0.05f;
+
     private readonly record struct Touch(Collider A, Collider B);
 
     private Dictionary<long, Touch> current = [];
@@ -18,6 +23,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     private readonly List<(long Key, ContactPoint Point)> newPoints = [];
     private readonly List<ContactPoint> pointBuffer = [];
     private readonly List<long> forgotten = [];
+    private readonly List<IDynamicTreeProxy> candidates = [];
 
     public void Update()
     {
@@ -28,7 +34,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var data = ref contacts[i];
-            if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (Slots(data) == 0) continue;
             if (!world.TryGetOwner(data.Key.Key1, out var first) || !world.TryGetOwner(data.Key.Key2, out var second)) continue;
             if (first == second) continue;
             long key = PairKey.Of(first, second);
@@ -39,6 +45,8 @@ internal sealed class ContactTracker(PhysicsWorld world)
             }
             if (!previous.ContainsKey(key)) CollectPoints(key, ref data, firstIsA: touch.A == first);
         }
+        foreach (var (key, touch) in previous)
+            if (!current.ContainsKey(key) && StillNear(touch)) current.Add(key, touch);
         foreach (var (key, touch) in current)
             if (!previous.ContainsKey(key)) Enter(key, touch);
         foreach (var (key, touch) in previous)
@@ -59,6 +67,34 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
     }
 
+    private bool StillNear(Touch touch)
+    {
+        // Walk the side with fewer parts (a car's few shapes, not a road's many triangles).
+        var (near, far) = (touch.A.parts?.Count ?? 0) <= (touch.B.parts?.Count ?? 0) ? (touch.A, touch.B) : (touch.B, touch.A);
+        if (near.parts is null) return false;
+        var tree = world.Jitter.DynamicTree;
+        var reach = new JVector(Margin);
+        foreach (var part in near.parts)
+        {
+            var box = part.WorldBoundingBox;
+            var bounds = new JBoundingBox(box.Min - reach, box.Max + reach);
+            candidates.Clear();
+            var sink = new ProxySink(candidates);
+            tree.Query(ref sink, bounds);
+            foreach (var proxy in candidates)
+            {
+                if (proxy is not IColliderPart { Owner: var owner } || owner != far) continue;
+                var other = (RigidBodyShape)proxy;
+                var a = part.RigidBody;
+                var b = other.RigidBody;
+                if (!NarrowPhase.Distance(part, other, a.Orientation, b.Orientation, a.Position, b.Position,
+                        out _, out _, out _, out float gap) || gap <= Margin)
+                    return true;
+            }
+        }
+        return false;
+    }
+
     private void Enter(long key, Touch touch)
     {
         pointBuffer.Clear();
@@ -75,9 +111,10 @@ internal sealed class ContactTracker(PhysicsWorld world)
         var b = firstIsA ? world.OwnerOf(data.Key.Key2) : world.OwnerOf(data.Key.Key1);
         var position1 = data.Body1.Data.Position;
         var position2 = data.Body2.Data.Position;
+        uint slots = Slots(data);
         for (int slot = 0; slot < 4; slot++)
         {
-            if ((data.UsageMask & (1u << slot)) == 0) continue;
+            if ((slots & (1u << slot)) == 0) continue;
             ref var contact = ref Slot(ref data, slot);
             var p1 = (position1 + contact.RelativePosition1).ToVector3();
             var p2 = (position2 + contact.RelativePosition2).ToVector3();
@@ -87,6 +124,13 @@ internal sealed class ContactTracker(PhysicsWorld world)
             newPoints.Add((key, new ContactPoint((p1 + p2) * 0.5f, towardA, separation, a, b)));
         }
     }
+
+    /// <summary>
+    /// The contact slots that hold a point now or were solved in this step. A fast body that continuous collision
+    /// detection stops just short of a wall has only the latter, yet it did hit the wall.
+    /// </summary>
+    private static uint Slots(in ContactData data) =>
+        (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
 
     private static ref ContactData.Contact Slot(ref ContactData data, int slot)
     {
