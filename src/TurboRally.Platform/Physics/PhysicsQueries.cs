@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using TurboRally.Platform.Core;
 
@@ -22,10 +23,20 @@ internal sealed class PhysicsQueries
     private bool includeTriggers;
     private int stamp;
 
+    // The ray being cast: mesh triangles are tested here rather than by the tree (see TriangleRay).
+    private JVector rayOrigin;
+    private JVector rayDirection;
+    private float rayLength;
+    private bool collectingAll;
+    private RayHit nearestTriangle;
+    private RigidBody? localBody;
+    private JVector localOrigin;
+    private JVector localDirection;
+
     public PhysicsQueries(PhysicsWorld world)
     {
         this.world = world;
-        acceptProxy = proxy => proxy is IColliderPart part && Accepts(part.Owner);
+        acceptProxy = AcceptProxy;
         acceptFromOutside = static result => !StartsInside(result);
         collectHit = Collect;
     }
@@ -33,11 +44,17 @@ internal sealed class PhysicsQueries
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, out RaycastHit hit)
     {
         hit = default;
-        if (!Begin(ref direction, maxDistance, mask, triggers)) return false;
+        if (!Begin(origin, ref direction, maxDistance, mask, triggers, all: false)) return false;
         var tree = world.Jitter.DynamicTree;
-        if (!tree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, acceptProxy, acceptFromOutside,
-                out var proxy, out var normal, out float distance))
-            return false;
+        bool found = tree.RayCast(rayOrigin, rayDirection, maxDistance, acceptProxy, acceptFromOutside,
+            out var proxy, out var normal, out float distance);
+        if (nearestTriangle.Collider is not null && (!found || nearestTriangle.Distance < distance))
+        {
+            var t = nearestTriangle;
+            hit = new RaycastHit(origin + direction * t.Distance, t.Normal.ToVector3(), t.Distance, t.Collider);
+            return true;
+        }
+        if (!found) return false;
         hit = new RaycastHit(origin + direction * distance, normal.ToVector3(), distance, ((IColliderPart)proxy!).Owner);
         return true;
     }
@@ -45,11 +62,10 @@ internal sealed class PhysicsQueries
     /// <summary>Every collider the ray meets (the nearest point of each), nearest first, as many as fit.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, Span<RaycastHit> results)
     {
-        if (!Begin(ref direction, maxDistance, mask, triggers)) return 0;
+        if (!Begin(origin, ref direction, maxDistance, mask, triggers, all: true)) return 0;
         rayHits.Clear();
         stamp++;
-        world.Jitter.DynamicTree.RayCast(origin.ToJitter(), direction.ToJitter(), maxDistance, acceptProxy, collectHit,
-            out _, out _, out _);
+        world.Jitter.DynamicTree.RayCast(rayOrigin, rayDirection, maxDistance, acceptProxy, collectHit, out _, out _, out _);
         var hits = CollectionsMarshal.AsSpan(rayHits);
         hits.Sort(static (x, y) => x.Distance.CompareTo(y.Distance));
         int count = Math.Min(hits.Length, results.Length);
@@ -93,13 +109,50 @@ internal sealed class PhysicsQueries
         return count;
     }
 
-    private bool Begin(ref Vector3 direction, float maxDistance, int mask, TriggerQuery triggers)
+    private bool Begin(Vector3 origin, ref Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, bool all)
     {
         direction = direction.Normalized;
         if (direction == Vector3.Zero || !(maxDistance > 0f)) return false;
         world.EnsureBuilt();
         layerMask = mask;
         includeTriggers = triggers == TriggerQuery.Include;
+        rayOrigin = origin.ToJitter();
+        rayDirection = direction.ToJitter();
+        rayLength = maxDistance;
+        collectingAll = all;
+        nearestTriangle = default;
+        localBody = null;
+        return true;
+    }
+
+    private bool AcceptProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderPart part || !Accepts(part.Owner)) return false;
+        if (proxy is not MeshPart triangle) return true;
+        if (!HitsTriangle(triangle, out float distance, out var normal)) return false;
+        var hit = new RayHit(part.Owner, distance, normal);
+        if (collectingAll) Keep(hit);
+        else if (nearestTriangle.Collider is null || distance < nearestTriangle.Distance) nearestTriangle = hit;
+        return false; // already tested here
+    }
+
+    private bool HitsTriangle(MeshPart triangle, out float distance, out JVector normal)
+    {
+        normal = default;
+        var body = triangle.RigidBody;
+        if (body != localBody)
+        {
+            localBody = body;
+            var turn = body.Orientation;
+            localOrigin = JVector.ConjugatedTransform(rayOrigin - body.Position, turn);
+            localDirection = JVector.ConjugatedTransform(rayDirection, turn);
+        }
+        var corners = triangle.Mesh.Indices[triangle.Index];
+        var vertices = triangle.Mesh.Vertices;
+        if (!TriangleRay.Hit(localOrigin, localDirection, vertices[corners.IndexA], vertices[corners.IndexB], vertices[corners.IndexC],
+                corners.Normal, out distance) || distance >= rayLength)
+            return false;
+        normal = JVector.Transform(corners.Normal, body.Orientation);
         return true;
     }
 
@@ -111,19 +164,24 @@ internal sealed class PhysicsQueries
 
     private bool Collect(DynamicTree.RayCastResult result)
     {
-        if (StartsInside(result)) return false;
-        var owner = ((IColliderPart)result.Entity!).Owner;
+        if (!StartsInside(result)) Keep(new RayHit(((IColliderPart)result.Entity!).Owner, result.Lambda, result.Normal));
+        return false; // keep looking: every hit is wanted
+    }
+
+    /// <summary>Keeps the nearest hit of each collider.</summary>
+    private void Keep(RayHit hit)
+    {
+        var owner = hit.Collider;
         if (owner.queryStamp != stamp)
         {
             owner.queryStamp = stamp;
             owner.queryIndex = rayHits.Count;
-            rayHits.Add(new RayHit(owner, result.Lambda, result.Normal));
+            rayHits.Add(hit);
         }
-        else if (result.Lambda < rayHits[owner.queryIndex].Distance)
+        else if (hit.Distance < rayHits[owner.queryIndex].Distance)
         {
-            rayHits[owner.queryIndex] = new RayHit(owner, result.Lambda, result.Normal);
+            rayHits[owner.queryIndex] = hit;
         }
-        return false; // keep looking: every hit is wanted
     }
 
     /// <summary>Half the extent of a turned box along each world axis.</summary>

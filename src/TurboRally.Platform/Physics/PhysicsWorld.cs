@@ -32,7 +32,8 @@ public sealed class PhysicsWorld : EngineSystem
     public PhysicsWorld()
     {
         Jitter.SubstepCount = Substeps;
-        Jitter.AllowDeactivation = false;
+        // Bodies never sleep (see Rigidbody), but static geometry must be let go of, or the tree tracks every triangle.
+        Jitter.AllowDeactivation = true;
         Jitter.BroadPhaseFilter = new SolidPairFilter();
         Jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
         Events = new PhysicsEvents();
@@ -205,6 +206,7 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         }
         var body = Jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static; // before the shapes go in, so the tree never tracks them as moving
         body.Tag = c;
         c.host = body;
         c.ownsHost = true;
@@ -215,7 +217,6 @@ public sealed class PhysicsWorld : EngineSystem
         partBuffer.Clear();
         builder.Finish(Vector3.Zero, partBuffer, out _);
         body.AddShapes(partBuffer, MassInertiaUpdateMode.Preserve);
-        body.MotionType = MotionType.Static;
         RegisterParts(c);
         c.syncedPosition = new Vector3(float.NaN);
         PlaceStatic(c);

@@ -242,6 +242,7 @@ public sealed class Rigidbody : Component
         created.Tag = this;
         created.Damping = (0f, 0f);
         created.EnableCcd = true;
+        created.DeactivationTime = TimeSpan.MaxValue; // never asleep: every body takes part in every step
         created.AffectedByGravity = useGravity;
         created.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!isKinematic)

@@ -78,7 +78,7 @@ internal sealed class ShapeBuilder
             else
             {
                 var mesh = PlaceMesh(p, shift);
-                for (int i = 0; i < mesh.Indices.Length; i++)
+                foreach (int i in InsertionOrder(mesh.Indices.Length))
                 {
                     var part = new MeshPart(mesh, i, p.Owner);
                     parts.Add(part);
@@ -88,6 +88,18 @@ internal sealed class ShapeBuilder
         }
         pending.Clear();
         return volume;
+    }
+
+    /// <summary>
+    /// A fixed scramble of the triangles: the world's tree grows lopsided (twice as deep, so every ray and broad-phase
+    /// query slower) when a mesh's triangles go in row by row as meshes are usually laid out.
+    /// </summary>
+    private static int[] InsertionOrder(int count)
+    {
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        new Random(count).Shuffle(order);
+        return order;
     }
 
     private static Jitter2.Collision.Shapes.TriangleMesh PlaceMesh(Pending p, Vector3 shift)

@@ -18,10 +18,11 @@ public class BodyMotionTests
         else scene.Ground();
         var box = PhysicsScene.Body<BoxCollider>("Crate", new Vector3(0.3f, 2f, -0.2f));
 
-        scene.Steps(150);
+        scene.Steps(250);
 
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
         Assert.True(box.Velocity.Length() < 0.05f, $"still moving at {box.Velocity}");
+        Assert.True(box.body!.IsActive, "bodies never fall asleep");
     }
 
     /// <summary>Pushes once, in the body's physics step, and reports the velocity after that step.</summary>
