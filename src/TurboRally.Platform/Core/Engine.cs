@@ -247,7 +247,12 @@ public static class Engine
 
     internal static void ProcessDestroys()
     {
-        if (pendingDestroys.Count == 0) return;
+        // The check stays apart from the work: the lambda's closure is allocated on entry to the method that holds it.
+        if (pendingDestroys.Count > 0) DestroyDue();
+    }
+
+    private static void DestroyDue()
+    {
         var due = new List<EngineObject>();
         pendingDestroys.RemoveAll(p =>
         {
