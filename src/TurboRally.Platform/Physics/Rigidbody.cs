@@ -277,19 +277,21 @@ public sealed class Rigidbody : Component
     internal void BeginStep(float dt)
     {
         var b = body!;
-        stepCenter = b.Position.ToVector3();
+        // The body never sleeps, so its velocities are written straight into its data, skipping the wake-up checks.
+        ref var data = ref b.Data;
+        stepCenter = data.Position.ToVector3();
         if (isKinematic)
         {
             stepVelocity = stepAngularVelocity = Vector3.Zero;
             ClearPending();
             return;
         }
-        var v = b.Velocity.ToVector3() + pendingVelocityChange;
-        var w = b.AngularVelocity.ToVector3() + InverseWorldInertia(b, pendingAngularImpulse) + pendingAngularVelocityChange;
+        var v = data.Velocity.ToVector3() + pendingVelocityChange;
+        var w = data.AngularVelocity.ToVector3() + InverseWorldInertia(b, pendingAngularImpulse) + pendingAngularVelocityChange;
         v *= MathF.Max(0f, 1f - drag * dt);
         w *= MathF.Max(0f, 1f - angularDrag * dt);
-        b.Velocity = v.ToJitter();
-        b.AngularVelocity = w.ToJitter();
+        data.Velocity = v.ToJitter();
+        data.AngularVelocity = w.ToJitter();
         stepVelocity = v;
         stepAngularVelocity = w;
         ClearPending();
@@ -299,9 +301,9 @@ public sealed class Rigidbody : Component
     internal void EndStep()
     {
         if (isKinematic) return;
-        var b = body!;
-        var rotation = b.Orientation.ToQuaternion();
-        Transform.SetPositionAndRotation(b.Position.ToVector3() - rotation * bodyCenterOfMass, rotation);
+        ref var data = ref body!.Data;
+        var rotation = data.Orientation.ToQuaternion();
+        Transform.SetPositionAndRotation(data.Position.ToVector3() - rotation * bodyCenterOfMass, rotation);
         syncedPosition = Transform.Position;
         syncedRotation = Transform.Rotation;
     }
