@@ -5,7 +5,7 @@ using TurboRally.Platform.Core;
 using TurboRally.Platform.Physics;
 
 // Eight ray-cast cars over a ~20,000-triangle road surface: time and allocations per physics step.
-const int WarmUpSteps = 500;
+const int WarmUpSteps = 5_000;
 const int MeasuredSteps = 10_000;
 const int GroundLayer = 0;
 const int CarLayer = 8;
@@ -44,7 +44,7 @@ for (int i = 0; i < WarmUpSteps; i++) host.RunFrame(Time.FixedDeltaTime);
 
 // Timed in batches: the best batch shows the cost without interference from other work on the machine.
 const int Batches = 20;
-long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+long bytes = 0;
 int collectionsBefore = GC.CollectionCount(0);
 var clock = new Stopwatch();
 double total = 0, best = double.MaxValue;
@@ -54,14 +54,15 @@ for (int batch = 0; batch < Batches; batch++)
     clock.Restart();
     for (int i = 0; i < MeasuredSteps / Batches; i++)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrame(Time.FixedDeltaTime);
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         foreach (var car in cars) if (car.Grounded >= 3) groundedSteps++;
     }
     clock.Stop();
     total += clock.Elapsed.TotalMicroseconds;
     best = Math.Min(best, clock.Elapsed.TotalMicroseconds / (MeasuredSteps / Batches));
 }
-long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
 double microseconds = total / MeasuredSteps;
 Console.WriteLine($"ground triangles:        {mesh.TriangleCount}");

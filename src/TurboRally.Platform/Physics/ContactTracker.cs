@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -18,12 +19,12 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private readonly record struct Touch(Collider A, Collider B);
 
-    private Dictionary<long, Touch> current = [];
-    private Dictionary<long, Touch> previous = [];
-    private readonly List<(long Key, ContactPoint Point)> newPoints = [];
-    private readonly List<ContactPoint> pointBuffer = [];
-    private readonly List<long> forgotten = [];
-    private readonly List<IDynamicTreeProxy> candidates = [];
+    private Dictionary<long, Touch> current = new(PhysicsWorld.Reserve);
+    private Dictionary<long, Touch> previous = new(PhysicsWorld.Reserve);
+    private readonly List<(long Key, ContactPoint Point)> newPoints = new(PhysicsWorld.Reserve);
+    private readonly List<ContactPoint> pointBuffer = new(PhysicsWorld.Reserve);
+    private readonly List<long> forgotten = new(PhysicsWorld.Reserve);
+    private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
 
     public void Update()
     {
@@ -102,7 +103,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             if (k == key) pointBuffer.Add(point);
         var at = pointBuffer.Count > 0 ? pointBuffer[0].Point : touch.A.Transform.Position;
         var relative = VelocityBeforeStep(touch.A, at) - VelocityBeforeStep(touch.B, at);
-        world.Events.ContactEnter(touch.A, touch.B, relative, [.. pointBuffer]);
+        world.Events.ContactEnter(touch.A, touch.B, relative, CollectionsMarshal.AsSpan(pointBuffer));
     }
 
     private void CollectPoints(long key, ref ContactData data, bool firstIsA)

@@ -11,26 +11,33 @@ internal sealed class PhysicsEvents
 {
     internal enum Kind { TriggerEnter, TriggerExit, ContactEnter, ContactExit }
 
-    /// <summary>One change between colliders A and B, with each side's body object as it was when it happened.</summary>
+    /// <summary>
+    /// One change between colliders A and B, with each side's body object as it was when it happened. A contact's
+    /// points (as A sees them) are a run of <see cref="points"/>, turned into arrays only if someone listens.
+    /// </summary>
     private readonly record struct Pending(Kind Kind, Collider A, GameObject? BodyOfA, Collider B, GameObject? BodyOfB,
-        Vector3 RelativeVelocity, ContactPoint[] ContactsOfA);
+        Vector3 RelativeVelocity, int FirstPoint, int PointCount);
 
-    private readonly List<Pending> queue = [];
-    private readonly List<ITriggerHandler> triggerHandlers = [];
-    private readonly List<IContactHandler> contactHandlers = [];
+    private readonly List<Pending> queue = new(PhysicsWorld.Reserve);
+    private readonly List<ContactPoint> points = new(PhysicsWorld.Reserve);
+    private readonly List<ITriggerHandler> triggerHandlers = new(PhysicsWorld.Reserve);
+    private readonly List<IContactHandler> contactHandlers = new(PhysicsWorld.Reserve);
 
     public void TriggerEnter(Collider trigger, Collider other) => Add(Kind.TriggerEnter, trigger, other, Vector3.Zero, []);
 
     public void TriggerExit(Collider trigger, Collider other) => Add(Kind.TriggerExit, trigger, other, Vector3.Zero, []);
 
     /// <summary>A and B started touching; <paramref name="relativeVelocity"/> is A's relative to B, the points as A sees them.</summary>
-    public void ContactEnter(Collider a, Collider b, Vector3 relativeVelocity, ContactPoint[] contactsOfA) =>
+    public void ContactEnter(Collider a, Collider b, Vector3 relativeVelocity, ReadOnlySpan<ContactPoint> contactsOfA) =>
         Add(Kind.ContactEnter, a, b, relativeVelocity, contactsOfA);
 
     public void ContactExit(Collider a, Collider b) => Add(Kind.ContactExit, a, b, Vector3.Zero, []);
 
-    private void Add(Kind kind, Collider a, Collider b, Vector3 relativeVelocity, ContactPoint[] contactsOfA) =>
-        queue.Add(new(kind, a, BodyObject(a), b, BodyObject(b), relativeVelocity, contactsOfA));
+    private void Add(Kind kind, Collider a, Collider b, Vector3 relativeVelocity, ReadOnlySpan<ContactPoint> contactsOfA)
+    {
+        queue.Add(new(kind, a, BodyObject(a), b, BodyObject(b), relativeVelocity, points.Count, contactsOfA.Length));
+        points.AddRange(contactsOfA);
+    }
 
     private static GameObject? BodyObject(Collider c)
     {
@@ -55,19 +62,32 @@ internal sealed class PhysicsEvents
                     break;
                 default:
                     enter = e.Kind == Kind.ContactEnter;
-                    var ofA = new Collision(e.B, e.RelativeVelocity, e.ContactsOfA);
-                    var ofB = new Collision(e.A, -e.RelativeVelocity, Mirror(e.ContactsOfA));
-                    Tell(e.A.GameObject, ofA, enter);
-                    Tell(e.BodyOfA, ofA, enter);
-                    Tell(e.B.GameObject, ofB, enter);
-                    Tell(e.BodyOfB, ofB, enter);
+                    if (Listens(e.A.GameObject) || Listens(e.BodyOfA))
+                    {
+                        var ofA = new Collision(e.B, e.RelativeVelocity, Points(e, mirrored: false));
+                        Tell(e.A.GameObject, ofA, enter);
+                        Tell(e.BodyOfA, ofA, enter);
+                    }
+                    if (Listens(e.B.GameObject) || Listens(e.BodyOfB))
+                    {
+                        var ofB = new Collision(e.A, -e.RelativeVelocity, Points(e, mirrored: true));
+                        Tell(e.B.GameObject, ofB, enter);
+                        Tell(e.BodyOfB, ofB, enter);
+                    }
                     break;
             }
         }
         queue.Clear();
+        points.Clear();
     }
 
-    public void Clear() => queue.Clear();
+    /// <summary>Whether the object has a contact handler; contacts nobody hears cost nothing.</summary>
+    private bool Listens(GameObject? receiver)
+    {
+        if (!Receives(receiver)) return false;
+        receiver!.GetComponents(contactHandlers);
+        return contactHandlers.Count > 0;
+    }
 
     private void Tell(GameObject? receiver, Collider other, bool enter)
     {
@@ -107,15 +127,16 @@ internal sealed class PhysicsEvents
 
     private static bool Receives(GameObject? receiver) => receiver.Exists() && receiver.ActiveInHierarchy;
 
-    private static ContactPoint[] Mirror(ContactPoint[] points)
+    /// <summary>The event's contact points as A sees them, or as B does.</summary>
+    private ContactPoint[] Points(in Pending e, bool mirrored)
     {
-        if (points.Length == 0) return points;
-        var mirrored = new ContactPoint[points.Length];
-        for (int i = 0; i < points.Length; i++)
+        if (e.PointCount == 0) return [];
+        var result = new ContactPoint[e.PointCount];
+        for (int i = 0; i < result.Length; i++)
         {
-            var p = points[i];
-            mirrored[i] = new ContactPoint(p.Point, -p.Normal, p.Separation, p.OtherCollider, p.ThisCollider);
+            var p = points[e.FirstPoint + i];
+            result[i] = mirrored ? new ContactPoint(p.Point, -p.Normal, p.Separation, p.OtherCollider, p.ThisCollider) : p;
         }
-        return mirrored;
+        return result;
     }
 }

@@ -20,8 +20,8 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     /// <summary>Used for zero direction components, so slab tests stay free of infinities times zero.</summary>
     private const float Huge = 1e30f;
 
-    private readonly List<RayHit> rayHits = [];
-    private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<RayHit> rayHits = new(PhysicsWorld.Reserve);
+    private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
     private int[] stack = new int[128];
     private int layerMask;
     private bool includeTriggers;

@@ -18,6 +18,9 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Solver passes per step; with continuous collision detection they keep fast cars out of walls.</summary>
     private const int Substeps = 4;
 
+    /// <summary>Starting room of the per-step lists, enough for a busy race, so steady play never grows them.</summary>
+    internal const int Reserve = 256;
+
     internal readonly World Jitter = new();
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> colliders = [];

@@ -13,10 +13,10 @@ internal sealed class TriggerTracker(PhysicsWorld world)
 {
     private readonly record struct Overlap(Collider Trigger, Collider Other);
 
-    private Dictionary<long, Overlap> current = [];
-    private Dictionary<long, Overlap> previous = [];
-    private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly List<long> forgotten = [];
+    private Dictionary<long, Overlap> current = new(PhysicsWorld.Reserve);
+    private Dictionary<long, Overlap> previous = new(PhysicsWorld.Reserve);
+    private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
+    private readonly List<long> forgotten = new(PhysicsWorld.Reserve);
 
     public void Update()
     {
