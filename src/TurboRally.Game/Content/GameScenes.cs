@@ -1,3 +1,4 @@
+using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Platform.Scenes;
 
@@ -11,5 +12,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneRegistry.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
+        SandboxScene.Register();
     }
 }
