@@ -10,5 +10,8 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth libgl1-mesa-dri >/dev/null
 fi
 
+# Tests never touch a player's saves: everything they store goes to a fresh folder.
+export TURBORALLY_DATA_DIR="$(mktemp -d)/data"
+
 dotnet build TurboRally.sln -c Release -warnaserror
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet test TurboRally.sln -c Release --no-build "$@"

@@ -1,0 +1,69 @@
+using TurboRally.Platform.Storage;
+
+namespace TurboRally.Game.PlayerData;
+
+/// <summary>
+/// The 36 stored control bindings: "PP_" + player (1 or 2) + "_Pad_" or "_Desktop_" + action, each
+/// naming a key ("LeftArrow"), a game-pad input ("Joystick1Axis1") or nothing ("").
+/// </summary>
+public static class ControlBindings
+{
+    public const string Left = "Left";
+    public const string Right = "Right";
+    public const string Acceleration = "Acceleration";
+    public const string Break = "Break";
+    public const string Other = "Other";
+    public const string Respawn = "Respawn";
+    public const string Validate = "Validate";
+    public const string Back = "Back";
+    public const string Pause = "Pause";
+
+    public static readonly IReadOnlyList<string> Actions =
+        [Left, Right, Acceleration, Break, Other, Respawn, Validate, Back, Pause];
+
+    // Action, player 1 game pad, player 1 keyboard, player 2 game pad, player 2 keyboard.
+    private static readonly string[][] BuiltInTable =
+    [
+        [Left, "Joystick1Axis1", "LeftArrow", "Joystick2Axis1", "S"],
+        [Right, "Joystick1Axis1", "RightArrow", "Joystick2Axis1", "F"],
+        [Acceleration, "Joystick1Axis6", "UpArrow", "Joystick2Axis6", "E"],
+        [Break, "Joystick1Axis5", "DownArrow", "Joystick2Axis5", "D"],
+        [Other, "", "", "", ""],
+        [Respawn, "Joystick1Button19", "H", "Joystick2Button19", "C"],
+        [Validate, "Joystick1Button16", "", "Joystick2Button16", ""],
+        [Back, "Joystick1Button17", "", "Joystick2Button17", ""],
+        [Pause, "Joystick1Button9", "", "Joystick2Button9", ""],
+    ];
+
+    /// <summary>The key whose absence means no binding has been stored yet.</summary>
+    public static readonly string MarkerKey = Key(1, ControlDevice.Desktop, Left);
+
+    /// <summary>The bindings a new player gets when the scene sets no defaults, keyed as stored.</summary>
+    public static readonly IReadOnlyDictionary<string, string> BuiltInValues = BuildBuiltInValues();
+
+    public static string Key(int player, ControlDevice device, string action) =>
+        "PP_" + player + (device == ControlDevice.Pad ? "_Pad_" : "_Desktop_") + action;
+
+    /// <summary>True once the bindings have been written.</summary>
+    public static bool AreStored => Preferences.HasKey(MarkerKey);
+
+    /// <summary>Stores all 36 bindings with their built-in values.</summary>
+    public static void WriteBuiltInValues()
+    {
+        foreach (var (key, value) in BuiltInValues)
+            Preferences.SetString(key, value);
+    }
+
+    private static Dictionary<string, string> BuildBuiltInValues()
+    {
+        var values = new Dictionary<string, string>();
+        foreach (var row in BuiltInTable)
+        {
+            values[Key(1, ControlDevice.Pad, row[0])] = row[1];
+            values[Key(1, ControlDevice.Desktop, row[0])] = row[2];
+            values[Key(2, ControlDevice.Pad, row[0])] = row[3];
+            values[Key(2, ControlDevice.Desktop, row[0])] = row[4];
+        }
+        return values;
+    }
+}

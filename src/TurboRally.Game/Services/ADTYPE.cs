@@ -1,0 +1,7 @@
+namespace TurboRally.Game.Services;
+
+public enum ADTYPE
+{
+    BANNER = 0,
+    INTERSTITIAL = 1,
+}

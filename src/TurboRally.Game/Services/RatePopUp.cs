@@ -1,0 +1,9 @@
+namespace TurboRally.Game.Services;
+
+public sealed class RatePopUp
+{
+    public bool isEnabled;
+    public List<int> levelNumbers = [];
+    public string message = "";
+    public int Coins;
+}

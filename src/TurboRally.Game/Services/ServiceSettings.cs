@@ -1,0 +1,40 @@
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Game.Services;
+
+/// <summary>
+/// The addresses of the game's services, from content/services.json. A key that is missing keeps the
+/// default here, which points at the maker's server running on this machine.
+/// </summary>
+public sealed class ServiceSettings
+{
+    public const string FileName = "services.json";
+
+    public string ConnectivityCheckURL = "http://127.0.0.1:5080/time.php";
+    public string TimeURL = "http://127.0.0.1:5080/time.php";
+    public string CommonDataURL = "http://127.0.0.1:5080/config/CommonData.txt";
+    public string BaseDataURL = "http://127.0.0.1:5080/config/BaseData.txt";
+
+    /// <summary>Base address of the install counter.</summary>
+    public string TrackServer = "http://127.0.0.1:5080";
+
+    public string PrivacyPolicyURL = "http://127.0.0.1:5080/privacy-policy.html";
+
+    /// <summary>Reads the settings from the content folder; a missing or damaged file gives the defaults and a log line.</summary>
+    public static ServiceSettings Load() => Load(Path.Combine(Application.ContentPath, FileName));
+
+    public static ServiceSettings Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Service settings could not be read from {path} ({error.Message}); using the built-in addresses.");
+            return new ServiceSettings();
+        }
+        return JsonRecordReader.Read<ServiceSettings>(text, "Service settings " + path);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Text.Json;
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Platform.Device;
+
+/// <summary>Who the installed application is: its package identifier and version, from a small JSON file.</summary>
+public sealed record ApplicationIdentity(string PackageIdentifier, string Version)
+{
+    public static readonly ApplicationIdentity Unknown = new("", "");
+
+    /// <summary>Reads {"PackageIdentifier": "...", "Version": "..."}; a missing or damaged file gives <see cref="Unknown"/> and a log line.</summary>
+    public static ApplicationIdentity Load(string path)
+    {
+        try
+        {
+            var stored = JsonSerializer.Deserialize<ApplicationIdentity>(File.ReadAllBytes(path));
+            if (stored is { PackageIdentifier: not null, Version: not null })
+                return stored;
+            Log.Error($"Application identity in {path} lacks its package identifier or version.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Error($"Application identity could not be read from {path}: {error.Message}");
+        }
+        return Unknown;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Globalization;
+using System.Text.Json;
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Platform.Storage;
+
+/// <summary>
+/// A map from string keys to 32-bit integers, 32-bit floats and strings, kept in memory and
+/// written whole to one JSON file after every change. The file looks like
+/// {"SoundData":{"string":"true"},"TotalCashEarned":{"int":100}}.
+/// </summary>
+public sealed class PreferenceStore
+{
+    /// <summary>Far above any real store; a larger file is treated as damaged.</summary>
+    public const int MaxFileLength = 16 * 1024 * 1024;
+
+    private const string IntKind = "int";
+    private const string FloatKind = "float";
+    private const string StringKind = "string";
+
+    private readonly Dictionary<string, object> values;
+
+    private PreferenceStore(string filePath, Dictionary<string, object> values)
+    {
+        FilePath = filePath;
+        this.values = values;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Loads the store from <paramref name="filePath"/>. A missing file gives an empty store; a file that
+    /// cannot be read is moved aside with a log line and the store starts empty.
+    /// </summary>
+    public static PreferenceStore Open(string filePath)
+    {
+        var fullPath = Path.GetFullPath(filePath);
+        return new PreferenceStore(fullPath, Load(fullPath));
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        values.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+            Save();
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        Save();
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+        Save();
+    }
+
+    // A failed write keeps the value in memory for this run; the next write retries the whole store.
+    private void Save()
+    {
+        try
+        {
+            DurableFile.WriteAllBytes(FilePath, Serialize(values));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+        }
+    }
+
+    private static Dictionary<string, object> Load(string filePath)
+    {
+        try
+        {
+            var bytes = DurableFile.ReadAllBytes(filePath, MaxFileLength);
+            return bytes is null ? [] : Parse(bytes);
+        }
+        // Strings that do not transcode to UTF-16 surface as InvalidOperationException.
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
+        {
+            var asidePath = DurableFile.SetAside(filePath);
+            Log.Warning(asidePath is null
+                ? $"Preferences file {filePath} is damaged ({e.Message}) and could not be moved aside; starting empty"
+                : $"Preferences file {filePath} is damaged ({e.Message}); moved it to {asidePath} and started empty");
+            return [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read preferences from {filePath}: {e.Message}; starting empty");
+            return [];
+        }
+    }
+
+    private static Dictionary<string, object> Parse(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+            throw new InvalidDataException("the file is not a JSON object");
+
+        var values = new Dictionary<string, object>();
+        foreach (var entry in document.RootElement.EnumerateObject())
+            values[entry.Name] = ParseValue(entry.Name, entry.Value);
+        return values;
+    }
+
+    private static object ParseValue(string key, JsonElement entry)
+    {
+        if (entry.ValueKind == JsonValueKind.Object)
+        {
+            using var properties = entry.EnumerateObject();
+            if (properties.MoveNext())
+            {
+                var (kind, value) = (properties.Current.Name, properties.Current.Value);
+                if (!properties.MoveNext())
+                {
+                    switch (kind)
+                    {
+                        case IntKind when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number):
+                            return number;
+                        case FloatKind when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number):
+                            return number;
+                        case FloatKind when value.ValueKind == JsonValueKind.String && NonFiniteFloat(value.GetString()!) is { } number:
+                            return number;
+                        case StringKind when value.ValueKind == JsonValueKind.String:
+                            return value.GetString()!;
+                    }
+                }
+            }
+        }
+        throw new InvalidDataException($"the value of \"{key}\" is not one integer, float or string");
+    }
+
+    private static byte[] Serialize(Dictionary<string, object> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+            {
+                writer.WriteStartObject(key);
+                switch (values[key])
+                {
+                    case int number:
+                        writer.WriteNumber(IntKind, number);
+                        break;
+                    case float number when float.IsFinite(number):
+                        writer.WriteNumber(FloatKind, number);
+                        break;
+                    case float number:
+                        writer.WriteString(FloatKind, number.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case string text:
+                        writer.WriteString(StringKind, text);
+                        break;
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    // JSON numbers cannot hold NaN or the infinities, so those are written as their names.
+    private static float? NonFiniteFloat(string text) => text switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => null,
+    };
+}

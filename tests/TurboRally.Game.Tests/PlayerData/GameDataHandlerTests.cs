@@ -1,0 +1,173 @@
+using TurboRally.Game.PlayerData;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Scenes;
+
+namespace TurboRally.Game.Tests.PlayerData;
+
+public sealed class GameDataHandlerTests : IDisposable
+{
+    private readonly FreshDataFolder folder = new();
+    private readonly EngineHost host = new();
+
+    public GameDataHandlerTests()
+    {
+        SceneRegistry.Register(0, "StartUp", static () => new GameObject("PluginManager").AddComponent<GameDataHandler>());
+        SceneRegistry.Register(1, "BaseScene", static () => new GameObject("Menu advert"));
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    private string GameDataPath => folder.File("GameData.dat");
+
+    private GameData Live => GameDataHandler.Instance!.GameData!;
+
+    private GameData Stored => GameDataFile.Read(GameDataPath)!;
+
+    private void StartTheGame()
+    {
+        SceneLoader.LoadNow(0);
+        host.RunFrames(10);
+    }
+
+    [Fact]
+    public void AFirstRunCreatesTheGameDataFileWithANewRecord()
+    {
+        StartTheGame();
+
+        Assert.Equal(["GameData.dat"], folder.FileNames());
+        var stored = Stored;
+        Assert.False(stored.isWellcomeBonusShown || stored.isFbShared || stored.isPromoCodeApplied || stored.isRated);
+        Assert.Null(stored.miniMoregames);
+        Assert.Equal(0, stored.miniMoregamesVersion);
+        Assert.Equal(125, stored.countOfVedios!.Count);
+        Assert.Equal([0, 2, 3, 4, 5, 1, 2, 3, 4, 5], stored.countOfVedios[..10]);
+        Assert.Equal(GameData.NewVideoCounts(), Live.countOfVedios);
+    }
+
+    [Fact]
+    public void TheHandlerHasNoRecordAndWritesNothingBeforeItStarts()
+    {
+        var handler = new GameObject("PluginManager").AddComponent<GameDataHandler>();
+
+        Assert.Same(handler, GameDataHandler.Instance);
+        Assert.Null(handler.GameData);
+        handler.SetLocalData(GameConstants_Vantor.LocalGameDataPath, GameData.CreateNew());
+        handler.CheckInItSave();
+        Assert.Empty(folder.FileNames());
+
+        host.RunFrames(1);
+
+        Assert.NotNull(handler.GameData);
+        Assert.Equal(["GameData.dat"], folder.FileNames());
+    }
+
+    [Fact]
+    public void AFileFromAnEarlierInstallationIsLoadedAndRewrittenAtOnce()
+    {
+        var legacy = new LegacyGameDataFile().Build();
+        File.WriteAllBytes(GameDataPath, legacy);
+
+        StartTheGame();
+
+        Assert.True(Live.isWellcomeBonusShown && Live.isFbShared && Live.isRated);
+        Assert.False(Live.isPromoCodeApplied);
+        Assert.Equal(LegacyGameDataFile.Games, Live.miniMoregames);
+        Assert.Equal(42, Live.miniMoregamesVersion);
+        Assert.Equal(LegacyGameDataFile.Counts, Live.countOfVedios);
+        Assert.Equal(GameDataNrbfEncoder.Encode(Live), File.ReadAllBytes(GameDataPath));
+        Assert.Equal(["GameData.dat"], folder.FileNames());
+    }
+
+    [Fact]
+    public void AbsentStringsAndListsComeBackEmptyAndMissingCountsStartAfresh()
+    {
+        GameDataFile.Write(GameDataPath, new GameData { miniMoregames = [null, "com.vantor.bike"], countOfVedios = null });
+
+        StartTheGame();
+
+        Assert.Equal(["", "com.vantor.bike"], Live.miniMoregames);
+        Assert.Equal(GameData.NewVideoCounts(), Live.countOfVedios);
+        Assert.Equal(["", "com.vantor.bike"], Stored.miniMoregames);
+    }
+
+    [Fact]
+    public void AShortVideoCountListKeepsItsValues()
+    {
+        GameDataFile.Write(GameDataPath, new GameData { miniMoregames = [], countOfVedios = [0, 0, 1] });
+
+        StartTheGame();
+
+        Assert.Equal([0, 0, 1, 4, 5, 1, 2], Live.countOfVedios![..7]);
+        Assert.Equal(125, Stored.countOfVedios!.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(GameDataFileTests.BadFiles), MemberType = typeof(GameDataFileTests))]
+    public void ABadFileIsSetAsideAndReplacedByANewRecord(string badness, byte[] content)
+    {
+        File.WriteAllBytes(GameDataPath, content);
+
+        StartTheGame();
+
+        Assert.True(Live.countOfVedios!.SequenceEqual(GameData.NewVideoCounts()), badness);
+        Assert.Equal(GameData.NewVideoCounts(), Stored.countOfVedios);
+        var aside = Assert.Single(folder.FileNames(), static name => name != "GameData.dat");
+        Assert.StartsWith("GameData.dat.damaged-", aside);
+        Assert.Equal(content, File.ReadAllBytes(folder.File(aside)));
+    }
+
+    [Fact]
+    public void GoingToTheBackgroundWritesTheRecordAndComingBackDoesNot()
+    {
+        StartTheGame();
+        Live.isRated = true;
+
+        host.NotifyApplicationPause(false);
+        Assert.False(Stored.isRated);
+
+        host.NotifyApplicationPause(true);
+        Assert.True(Stored.isRated);
+    }
+
+    [Fact]
+    public void QuittingWritesTheRecord()
+    {
+        StartTheGame();
+        Live.isFbShared = true;
+
+        host.NotifyApplicationQuit();
+
+        Assert.True(Stored.isFbShared);
+    }
+
+    [Fact]
+    public void LoadingAgainKeepsChangesMadeSinceTheLastWrite()
+    {
+        StartTheGame();
+        var before = Live;
+        Live.miniMoregames = ["com.vantor.rally"];
+        Live.miniMoregamesVersion = 5;
+
+        GameDataHandler.Instance!.NoInternetLoadGameData();
+
+        Assert.NotSame(before, Live);
+        Assert.Equal(["com.vantor.rally"], Live.miniMoregames);
+        Assert.Equal(5, Stored.miniMoregamesVersion);
+    }
+
+    [Fact]
+    public void TheHandlerAndItsRecordSurviveSceneChanges()
+    {
+        StartTheGame();
+        var handler = GameDataHandler.Instance!;
+        var record = handler.GameData;
+
+        SceneLoader.LoadNow(1);
+        host.RunFrames(2);
+
+        Assert.Same(handler, GameDataHandler.Instance);
+        Assert.False(handler.GameObject.IsDestroyed);
+        Assert.Same(record, handler.GameData);
+        Assert.NotNull(GameObject.Find("Menu advert"));
+    }
+}

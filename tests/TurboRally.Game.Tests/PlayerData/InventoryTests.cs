@@ -1,0 +1,98 @@
+using TurboRally.Game.PlayerData;
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Game.Tests.PlayerData;
+
+public class InventoryTests
+{
+    private static string ShippedInventory
+    {
+        get
+        {
+            var folder = new DirectoryInfo(AppContext.BaseDirectory);
+            while (folder is not null && !File.Exists(Path.Join(folder.FullName, "TurboRally.sln")))
+                folder = folder.Parent;
+            return Path.Join(folder!.FullName, "content", Inventory.FileName);
+        }
+    }
+
+    [Fact]
+    public void TheShippedInventoryGivesEverySlotTheTenNormalAndFiveVipVehicles()
+    {
+        using var log = new LogRecorder();
+
+        var inventory = Inventory.Load(ShippedInventory);
+
+        Assert.Empty(log.Lines);
+        string[] expected =
+        [
+            "Vehicle01", "Vehicle02", "Vehicle03", "Vehicle04", "Vehicle05",
+            "Vehicle06", "Vehicle07", "Vehicle08", "Vehicle09", "Vehicle10",
+            "VIP01", "VIP02", "VIP03", "VIP04", "VIP05",
+        ];
+        Assert.Equal(8, inventory.InventoryCar.inventoryItem.Count);
+        Assert.All(inventory.InventoryCar.inventoryItem, slot => Assert.Equal(expected, slot.Cars));
+        Assert.True(inventory.InventoryCar.b_Countdown);
+        Assert.False(inventory.InventoryCar.b_mobile);
+        var globalPrefs = Assert.Single(inventory.InventoryGlobalPrefs.inventoryItem);
+        Assert.False(globalPrefs.b_TestMode);
+        Assert.Null(globalPrefs.Canvas_TestMode);
+    }
+
+    [Fact]
+    public void SwitchesLeftOutOfTheFileKeepTheirDefaults()
+    {
+        using var folder = new FreshDataFolder();
+        var path = folder.File(Inventory.FileName);
+        File.WriteAllText(path, "{\"InventoryCar\":{\"inventoryItem\":[{\"Cars\":[\"Vehicle03\"]}],\"b_mobile\":true,\"mobileMaxSpeedOffset\":0.25}}");
+
+        var inventory = Inventory.Load(path);
+
+        Assert.Equal(["Vehicle03"], inventory.InventoryCar.inventoryItem[0].Cars);
+        Assert.True(inventory.InventoryCar.b_mobile);
+        Assert.Equal(0.25f, inventory.InventoryCar.mobileMaxSpeedOffset);
+        Assert.True(inventory.InventoryCar.b_Countdown);
+        Assert.True(inventory.InventoryCar.b_LapCounter);
+        Assert.Empty(inventory.InventoryGlobalPrefs.inventoryItem);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("{\"InventoryCar\":{\"b_mobile\":\"yes\"}}")]
+    [InlineData("{\"InventoryCar\":{\"inventoryItem\":null}}")]
+    [InlineData("{\"InventoryCar\":{\"inventoryItem\":[null]}}")]
+    [InlineData("{\"InventoryCar\":{\"inventoryItem\":[{\"Cars\":null}]}}")]
+    [InlineData("{\"InventoryCar\":{\"inventoryItem\":[{\"Cars\":[\"Vehicle01\",null]}]}}")]
+    [InlineData("{\"InventoryCar\":{\"inventoryItems\":[]}}")]
+    [InlineData("{\"InventoryGlobalPrefs\":{\"inventoryItem\":[{\"b_TestMode\":1}]}}")]
+    [InlineData("{\"InventoryCar\":{\"inventoryItem\":[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]}}")]
+    public void AMalformedFileIsLoggedAndGivesEmptyAssets(string content)
+    {
+        using var folder = new FreshDataFolder();
+        var path = folder.File(Inventory.FileName);
+        File.WriteAllText(path, content);
+        using var log = new LogRecorder();
+
+        var inventory = Inventory.Load(path);
+
+        Assert.Empty(inventory.InventoryCar.inventoryItem);
+        Assert.True(inventory.InventoryCar.b_Countdown);
+        Assert.Empty(inventory.InventoryGlobalPrefs.inventoryItem);
+        Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Message.Contains(path));
+    }
+
+    [Fact]
+    public void AMissingFileIsLoggedAndGivesEmptyAssets()
+    {
+        using var folder = new FreshDataFolder();
+        using var log = new LogRecorder();
+
+        var inventory = Inventory.Load(folder.File(Inventory.FileName));
+
+        Assert.Empty(inventory.InventoryCar.inventoryItem);
+        Assert.Single(log.Lines);
+    }
+}

@@ -1,0 +1,65 @@
+using TurboRally.Platform.Storage;
+
+namespace TurboRally.Platform.Tests.Storage;
+
+public class DurableFileTests
+{
+    [Fact]
+    public void WriteReplacesTheWholeFileAndLeavesNoTemporaryFile()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File("data.bin");
+
+        DurableFile.WriteAllBytes(path, new byte[1000]);
+        DurableFile.WriteAllBytes(path, [1, 2, 3]);
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+        Assert.Equal(["data.bin"], folder.FileNames());
+    }
+
+    [Fact]
+    public void WriteCreatesMissingFolders()
+    {
+        using var folder = new TemporaryFolder();
+        var path = Path.Join(folder.Path, "a", "b", "data.bin");
+
+        DurableFile.WriteAllBytes(path, [7]);
+
+        Assert.Equal([7], File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void ReadReturnsNullForAMissingFileAndRefusesAnOversizedOne()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File("data.bin");
+        Assert.Null(DurableFile.ReadAllBytes(path, maxLength: 4));
+        Assert.Null(DurableFile.ReadAllBytes(Path.Join(folder.Path, "missing", "data.bin"), maxLength: 4));
+
+        File.WriteAllBytes(path, [1, 2, 3, 4]);
+        Assert.Equal([1, 2, 3, 4], DurableFile.ReadAllBytes(path, maxLength: 4));
+
+        File.WriteAllBytes(path, [1, 2, 3, 4, 5]);
+        Assert.Throws<InvalidDataException>(() => DurableFile.ReadAllBytes(path, maxLength: 4));
+    }
+
+    [Fact]
+    public void SetAsideKeepsEveryDamagedCopyNextToTheOriginal()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File("prefs.json");
+
+        File.WriteAllText(path, "first");
+        var first = DurableFile.SetAside(path);
+        File.WriteAllText(path, "second");
+        var second = DurableFile.SetAside(path);
+
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.NotEqual(first, second);
+        Assert.False(File.Exists(path));
+        Assert.StartsWith(path + ".damaged-", first);
+        Assert.Equal("first", File.ReadAllText(first));
+        Assert.Equal("second", File.ReadAllText(second!));
+    }
+}
