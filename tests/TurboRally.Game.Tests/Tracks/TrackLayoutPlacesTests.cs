@@ -75,3 +75,35 @@ public class TrackLayoutPlacesTests
         return best;
     }
 }
+
+public class TrackGroundTests
+{
+    public static readonly TheoryData<string> TrackNames = new(TrackContent.Catalogue.TrackNames());
+
+    [Theory]
+    [MemberData(nameof(TrackNames))]
+    public void The_ground_stays_under_the_road_and_scenery_stays_off_it(string name)
+    {
+        var shape = new TrackShape(TrackContent.Catalogue.ReadTrack(name)!);
+        var ground = new TrackGround(shape);
+        for (float d = 0f; d < shape.Length; d += 1.3f)
+        {
+            var frame = shape.FrameAt(d);
+            foreach (float across in new[] { -0.5f, 0f, 0.5f })
+            {
+                var p = frame.Position + frame.Right * (across * frame.Width);
+                Assert.True(ground.HeightAt(p.X, p.Z) < p.Y, $"{name}: ground above the road at {d}");
+            }
+        }
+
+        var items = SceneryLayout.Place(shape, ground);
+        int wanted = shape.Track.Scenery.Sum(g => g.At is null ? g.Count : 1);
+        Assert.True(items.Count >= wanted * 0.8f, $"{name}: only {items.Count} of {wanted} scenery items found room");
+        foreach (var item in items)
+        {
+            var flat = new Vector2(item.Position.X, item.Position.Z);
+            Assert.True(ground.Clearance(flat) > SceneryKinds.Get(item.Kind).Radius * item.Scale, $"{name}: {item.Kind} at {item.Position} is on the road");
+            Assert.True(float.IsFinite(item.Position.Y));
+        }
+    }
+}

@@ -64,7 +64,7 @@ public static partial class TrackFile
 
         foreach (var group in track.Scenery)
         {
-            if (string.IsNullOrWhiteSpace(group.Kind)) problems.Add("a scenery group has no kind.");
+            if (!SceneryKinds.TryGet(group.Kind, out _)) problems.Add($"scenery kind '{group.Kind}' is not one of {string.Join(", ", SceneryKinds.Names)}.");
             if (group.At is null && group.Count <= 0) problems.Add($"scenery group '{group.Kind}' has neither a place nor a count.");
             if (group.MinOffset < 0f || group.MaxOffset < group.MinOffset) problems.Add($"scenery group '{group.Kind}' has a bad offset range.");
             if (group.Scale <= 0f) problems.Add($"scenery group '{group.Kind}' has a scale of {group.Scale}.");
