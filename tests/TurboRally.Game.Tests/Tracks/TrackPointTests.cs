@@ -54,7 +54,7 @@ public class TrackPointTests
         Assert.Equal(Vector3.Zero, behind.trackPoint!.Transform.Position);
         Assert.Equal(0.2f, beside.distanceToEndPoint, 4);
 
-        var report = board.players["Beside"];
+        var report = board.players!["Beside"];
         Assert.Equal(0, report.activeWaypointIndex);
         Assert.Equal(beside.distanceToEndPoint, report.distanceToWaypoint);
         Assert.Equal("0__Beside", report.ToString());
@@ -71,7 +71,7 @@ public class TrackPointTests
             float z = step * 0.05f;
             tracker.Transform.Position = new Vector3(0f, 0f, z);
             host.RunFrames(1);
-            int index = board.players["Runner"].activeWaypointIndex;
+            int index = board.players!["Runner"].activeWaypointIndex;
             Assert.InRange(index - previous, -1, 1);
             previous = index;
             // Within 0.1 of a waypoint the tracker may sit on either side of it; elsewhere it is on the segment below the car.
@@ -88,7 +88,7 @@ public class TrackPointTests
         Tracker("Twin", 0.1f);
         Tracker("Twin", 1.0f, index: 2);
         host.RunFrames(1);
-        Assert.Single(board.players);
+        Assert.Single(board.players!);
     }
 
     [Fact]

@@ -150,6 +150,9 @@ public sealed record TrackTheme
     public string Ambient { get; init; } = "#7A8696";
     public string Ground { get; init; } = "#5E8C46";
 
+    /// <summary>Height of the hills that rise away from the road (0: the land only follows the road).</summary>
+    public float Hills { get; init; }
+
     /// <summary>Surface tag of the open ground.</summary>
     public string GroundTag { get; init; } = "Grass";
 

@@ -97,6 +97,7 @@ public static partial class TrackFile
             if (!Color.TryParseHex(colour, out _)) problems.Add($"'{colour}' is not a colour (#RRGGBB).");
         if (theme.SunDirection.Length != 3) problems.Add("the sun direction needs three numbers.");
         if (theme.FogStart < 0f || theme.FogEnd <= theme.FogStart) problems.Add("fog must start before it ends.");
+        if (theme.Hills is < 0f or > 12f) problems.Add("hills must be between 0 and 12 high.");
         if (string.IsNullOrWhiteSpace(theme.GroundTag)) problems.Add("the ground needs a surface tag.");
     }
 
