@@ -112,9 +112,21 @@ internal sealed class GroundGeometry
         float y = TrackGround.WaterLevel;
         foreach (var area in areas)
         {
-            float x0 = area.X - area.SizeX / 2f - 0.5f, x1 = area.X + area.SizeX / 2f + 0.5f;
-            float z0 = area.Z - area.SizeZ / 2f - 0.5f, z1 = area.Z + area.SizeZ / 2f + 0.5f;
-            builder.Quad(new(x0, y, z0), new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), colors.Water, Vector3.Up, solid: false);
+            float hx = area.SizeX / 2f + 0.5f, hz = area.SizeZ / 2f + 0.5f;
+            if (!area.Round)
+            {
+                builder.Quad(new(area.X - hx, y, area.Z - hz), new(area.X - hx, y, area.Z + hz), new(area.X + hx, y, area.Z + hz),
+                    new(area.X + hx, y, area.Z - hz), colors.Water, Vector3.Up, solid: false);
+                continue;
+            }
+            const int segments = 32;
+            var middle = new Vector3(area.X, y, area.Z);
+            for (int k = 0; k < segments; k++)
+            {
+                float a0 = k * MathF.Tau / segments, a1 = (k + 1) * MathF.Tau / segments;
+                builder.Triangle(middle, new(area.X + MathF.Sin(a0) * hx, y, area.Z + MathF.Cos(a0) * hz),
+                    new(area.X + MathF.Sin(a1) * hx, y, area.Z + MathF.Cos(a1) * hz), colors.Water, Vector3.Up, solid: false);
+            }
         }
         return builder.ToMesh("Water");
     }

@@ -85,12 +85,23 @@ public sealed record TrackSection
     public bool IsWholeLap => From is null && To is null;
 }
 
+/// <summary>A lake or sea seen from above: a box, or with <see cref="Round"/> the ellipse inside it.</summary>
 public sealed record WaterArea
 {
     public float X { get; init; }
     public float Z { get; init; }
     public float SizeX { get; init; }
     public float SizeZ { get; init; }
+    public bool Round { get; init; }
+
+    /// <summary>How far a place lies inside the water, roughly in units (negative outside).</summary>
+    public float Inside(float x, float z)
+    {
+        float hx = SizeX / 2f, hz = SizeZ / 2f;
+        if (!Round) return MathF.Min(hx - MathF.Abs(x - X), hz - MathF.Abs(z - Z));
+        float u = (x - X) / hx, v = (z - Z) / hz;
+        return (1f - MathF.Sqrt(u * u + v * v)) * MathF.Min(hx, hz);
+    }
 }
 
 /// <summary>

@@ -126,10 +126,7 @@ public sealed class TrackGround
     {
         float deepest = 0f;
         foreach (var area in water)
-        {
-            float inside = MathF.Min(area.SizeX / 2f - MathF.Abs(p.X - area.X), area.SizeZ / 2f - MathF.Abs(p.Y - area.Z));
-            deepest = MathF.Max(deepest, MathX.Clamp01((inside + 0.5f) / 1.5f));
-        }
+            deepest = MathF.Max(deepest, MathX.Clamp01((area.Inside(p.X, p.Y) + 0.5f) / 1.5f));
         return deepest;
     }
 
@@ -161,7 +158,7 @@ public sealed class TrackGround
     public bool InWater(Vector2 p, float margin)
     {
         foreach (var area in water)
-            if (MathF.Abs(p.X - area.X) < area.SizeX / 2f + margin && MathF.Abs(p.Y - area.Z) < area.SizeZ / 2f + margin) return true;
+            if (area.Inside(p.X, p.Y) > -margin) return true;
         return false;
     }
 }
