@@ -19,9 +19,6 @@ public sealed class TrackPath : Behaviour
     /// <summary>Length of one lap of the route.</summary>
     public float Length => curve.Length;
 
-    /// <summary>The curve behind the route, for builders that follow it.</summary>
-    public ClosedCurve Curve => curve;
-
     public void SetWaypoints(IReadOnlyList<Vector3> waypoints) => curve = new ClosedCurve(waypoints);
 
     /// <summary>The route point at a distance along the route; distances wrap at <see cref="Length"/>.</summary>

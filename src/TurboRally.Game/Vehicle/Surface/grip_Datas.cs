@@ -12,7 +12,8 @@ public sealed class grip_Datas
     /// <summary>
     /// The surface check after a ray down from the car hit ground tagged <paramref name="groundTag"/>:
     /// returns the row whose values the car must copy now, or null when nothing changes, and updates
-    /// <paramref name="lastSurface"/> (the car's <c>LastSuface</c>).
+    /// <paramref name="lastSurface"/> (the car's <c>LastSuface</c>). A car calls it as
+    /// <c>if (gripSurface?.RowToApply(hit.GameObject.Tag, ref LastSuface) is { } row) { /* copy the five values */ }</c>.
     /// </summary>
     public _Surface? RowToApply(string groundTag, ref int lastSurface)
     {
