@@ -1,5 +1,6 @@
 using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.Content.Showcase;
+using TurboRally.Game.Content.Tracks;
 using TurboRally.Platform.Scenes;
 
 namespace TurboRally.Game.Content;
@@ -11,6 +12,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        TrackScenes.Register();
         SceneRegistry.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         SandboxScene.Register();
     }
