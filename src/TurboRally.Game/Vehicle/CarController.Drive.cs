@@ -21,7 +21,11 @@ public sealed partial class CarController
     public void Torvo_carV1() => Drive(sliding: false);
 
     /// <summary>The sliding drive step: surface grip, a drift yaw boost and an off-centre drive force.</summary>
-    public void Torvo_carV2() => Drive(sliding: true);
+    public void Torvo_carV2()
+    {
+        Drive(sliding: true);
+        CheckSurface();
+    }
 
     private bool IsPlayerCar => !b_AutoAcceleration;
 
@@ -442,5 +446,19 @@ public sealed partial class CarController
             float cap = SpeedCap;
             if (v.LengthSquared() > cap * cap) rb.Velocity = v / v.Length() * cap;
         }
+    }
+
+    /// <summary>Sliding step only: the ground's tag picks the grip row to copy into the car.</summary>
+    private void CheckSurface()
+    {
+        if (gripSurface is null || !rb.Exists()) return;
+        if (!Physics.Raycast(Transform.Position, Vector3.Down, 10f, VehicleLayers.AllButCars, out var hit)) return;
+        var row = gripSurface.RowToApply(hit.GameObject.Tag, ref LastSuface);
+        if (row is null) return;
+        CoeffZWhenCarIsSlow = row.CoeffZWhenCarIsSlow;
+        GripForward = row.GripForward;
+        BrakeForce = row.BrakeForce;
+        SlideCoeff = row.SlideCoeff;
+        SlideEulerAngleY = row.SlideEulerAngleY;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Cameras;
+using TurboRally.Game.Vehicle.Surface;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Physics;
@@ -43,6 +44,7 @@ public sealed partial class CarController
         if (carAI is { Enabled: true }) b_AutoAcceleration = true;
         if (b_UseSlidingSystem) refEulerAngleVelocity = eulerAngleVelocity;
         SetUpSounds();
+        gripSurface = GameObject.Find(SurfaceManager.ObjectName)?.GetComponent<SurfaceManager>()?.grip;
         respawnManager = GameObject.Find(RespawnQueueName)?.GetComponent<respawnOrder>();
         StartRoutine(Torvo_I_audioFadeIn());
         _cam_Folow = FindObjectOfType<Cam_Follow>();
@@ -133,10 +135,10 @@ public sealed partial class CarController
         Grp_BodyPlusBlobShadow?.SetActive(on);
     }
 
-    /// <summary>The "Checkpoint" object nearest the car; none when there is none.</summary>
+    /// <summary>The "Checkpoint" object nearest the car's path target (or the car, without one); none when there is none.</summary>
     public GameObject? FindClosestCheckpoint()
     {
-        var from = Transform.Position;
+        var from = carPathFollow.Exists() && carPathFollow.target.Exists() ? carPathFollow.target.Transform.Position : Transform.Position;
         GameObject? closest = null;
         float best = float.PositiveInfinity;
         foreach (var checkpoint in GameObject.FindGameObjectsWithTag("Checkpoint"))

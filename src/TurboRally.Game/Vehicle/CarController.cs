@@ -1,6 +1,8 @@
 using System.Numerics;
+using TurboRally.Game.Opponents;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Cameras;
+using TurboRally.Game.Vehicle.Surface;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
@@ -133,6 +135,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler, IContact
     public bool b_btn_Left;
     public bool b_btn_Right;
     public bool b_RespawnMobile;
+    public CarPathFollow? carPathFollow;
 
     /// <summary>Stuck timer, 0 to 3 seconds.</summary>
     public float timerBeforeRespawn;
@@ -189,6 +192,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler, IContact
     public float SlideEulerAngleY = 20f;
     public int LastSuface;
     public bool b_UseSlidingSystem;
+    public grip_Datas? gripSurface;
     public respawnOrder? respawnManager;
     public bool b_AccelerationImpact;
     public Cam_Follow? _cam_Folow;
