@@ -31,10 +31,12 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider> colliderBuffer = [];
     private readonly ShapeBuilder builder = new();
     private bool structureDirty;
+    private bool building;
 
     public PhysicsWorld()
     {
         Jitter.SubstepCount = Substeps;
+        Jitter.SolveMode = SolveMode.Deterministic;
         // Bodies never sleep (see Rigidbody), but static geometry must be let go of, or the tree tracks every triangle.
         Jitter.AllowDeactivation = true;
         Jitter.BroadPhaseFilter = new SolidPairFilter();
@@ -178,22 +180,30 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Brings the Jitter world up to date with the colliders and bodies switched on, off or changed.</summary>
     internal void EnsureBuilt()
     {
-        if (!structureDirty) return;
-        structureDirty = false;
-        for (int i = 0; i < dirtyColliders.Count; i++)
+        if (!structureDirty || building) return;
+        building = true;
+        try
         {
-            var c = dirtyColliders[i];
-            c.dirtyQueued = false;
-            if (c.world == this) Attach(c);
+            for (int i = 0; i < dirtyColliders.Count; i++)
+            {
+                var c = dirtyColliders[i];
+                c.dirtyQueued = false;
+                if (c.world == this) Attach(c);
+            }
+            dirtyColliders.Clear();
+            for (int i = 0; i < dirtyBodies.Count; i++)
+            {
+                var rb = dirtyBodies[i];
+                rb.dirtyQueued = false;
+                if (rb.world == this) Rebuild(rb);
+            }
+            dirtyBodies.Clear();
+            structureDirty = false;
         }
-        dirtyColliders.Clear();
-        for (int i = 0; i < dirtyBodies.Count; i++)
+        finally
         {
-            var rb = dirtyBodies[i];
-            rb.dirtyQueued = false;
-            if (rb.world == this) Rebuild(rb);
+            building = false;
         }
-        dirtyBodies.Clear();
     }
 
     /// <summary>Gives a collider to its body (built with the body) or makes it static geometry of its own.</summary>
@@ -260,7 +270,7 @@ public sealed class PhysicsWorld : EngineSystem
             AddShapesGuarded(c);
         }
         rb.autoCenterOfMass = builder.SolidCentroid();
-        var com = rb.FrameCenterOfMass;
+        var com = rb.ChosenCenterOfMass;
         partBuffer.Clear();
         float volume = builder.Finish(-com, partBuffer, out var inertia);
         body.AddShapes(partBuffer, MassInertiaUpdateMode.Preserve);
@@ -274,6 +284,10 @@ public sealed class PhysicsWorld : EngineSystem
             : JSymmetricMatrix.CreateScale(rb.Mass, rb.Mass, rb.Mass);
         body.SetMassInertia(scaled, rb.Mass, setAsInverse: false);
         rb.bodyCenterOfMass = com;
+        var solid = builder.SolidBounds;
+        bool hasSolid = solid.Min.X <= solid.Max.X;
+        rb.solidHalfSize = hasSolid ? ((solid.Max - solid.Min) * 0.5f).ToVector3() : Vector3.Zero;
+        rb.solidReach = hasSolid ? Vector3.Max(Vector3.Abs(solid.Min.ToVector3()), Vector3.Abs(solid.Max.ToVector3())).Length() : 0f;
         rb.syncedPosition = new Vector3(float.NaN);
         rb.SyncToBody();
     }
