@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly Dictionary<ulong, Collider> partOwners = [];
     private readonly List<RigidBodyShape> partBuffer = [];
     private readonly List<Collider> colliderBuffer = [];
+    private readonly List<Collider> rayMeshes = [];
     private readonly ShapeBuilder builder = new();
     private bool structureDirty;
     private bool building;
@@ -65,6 +66,14 @@ public sealed class PhysicsWorld : EngineSystem
     internal PhysicsQueries Queries { get; }
 
     internal IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>Static mesh colliders, which rays test through their own trees rather than the world's.</summary>
+    internal IReadOnlyList<Collider> RayMeshes => rayMeshes;
+
+    /// <summary>Layers that have colliders the world's tree must be walked for, solid and trigger ones apart.</summary>
+    internal int SolidTreeLayers { get; private set; }
+
+    internal int TriggerTreeLayers { get; private set; }
 
     internal bool TryGetOwner(ulong shapeId, out Collider owner) => partOwners.TryGetValue(shapeId, out owner!);
 
@@ -103,6 +112,7 @@ public sealed class PhysicsWorld : EngineSystem
             else PlaceStatic(c);
         }
         EnsureBuilt();
+        TallyTreeLayers(); // layers may have changed since the last build
     }
 
     // Registration
@@ -199,6 +209,7 @@ public sealed class PhysicsWorld : EngineSystem
             }
             dirtyBodies.Clear();
             structureDirty = false;
+            TallyTreeLayers();
         }
         finally
         {
@@ -231,6 +242,11 @@ public sealed class PhysicsWorld : EngineSystem
         builder.Finish(Vector3.Zero, partBuffer, out _);
         body.AddShapes(partBuffer, MassInertiaUpdateMode.Preserve);
         RegisterParts(c);
+        if (c is MeshCollider { Mesh: { } mesh } && partBuffer is [MeshPart first, ..])
+        {
+            c.rayTree = mesh.RayTree(first.Mesh);
+            rayMeshes.Add(c);
+        }
         c.syncedPosition = new Vector3(float.NaN);
         PlaceStatic(c);
     }
@@ -238,6 +254,11 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Takes a collider out of the Jitter world; its body, if any, is rebuilt without it.</summary>
     private void Detach(Collider c)
     {
+        if (c.rayTree is not null)
+        {
+            c.rayTree = null;
+            rayMeshes.Remove(c);
+        }
         if (c.ownsHost)
         {
             UnregisterParts(c);
@@ -335,6 +356,20 @@ public sealed class PhysicsWorld : EngineSystem
         c.host.Position = position.ToJitter();
         c.syncedPosition = position;
         c.syncedRotation = rotation;
+    }
+
+    private void TallyTreeLayers()
+    {
+        int solid = 0, trigger = 0;
+        foreach (var c in colliders)
+        {
+            if (c.rayTree is not null) continue;
+            int bit = 1 << c.GameObject.Layer;
+            if (c.IsTrigger) trigger |= bit;
+            else solid |= bit;
+        }
+        SolidTreeLayers = solid;
+        TriggerTreeLayers = trigger;
     }
 
     /// <summary>The nearest body in the world up the collider's hierarchy.</summary>
