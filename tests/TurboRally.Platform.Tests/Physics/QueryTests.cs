@@ -80,6 +80,41 @@ public class QueryTests
         Assert.False(Physics.Raycast(new Vector3(1f, -3f, 1f), Vector3.Up, 10f));
     }
 
+    [Theory]
+    [InlineData(0.5f, "Crate")]
+    [InlineData(-0.5f, "Road")]
+    public void A_ray_picks_the_nearer_of_a_road_mesh_and_a_box(float crateHeight, string expected)
+    {
+        _ = new PhysicsScene();
+        var road = PhysicsScene.Static<MeshCollider>("Road", Vector3.Zero);
+        road.Mesh = PhysicsScene.Grid(0f, 4, 4f);
+        var crate = PhysicsScene.Static<BoxCollider>("Crate", new Vector3(1f, crateHeight, 1f));
+        crate.Size = new Vector3(0.5f, 0.2f, 0.5f);
+
+        Assert.True(Physics.Raycast(new Vector3(1f, 3f, 1f), Vector3.Down, 10f, Physics.AllLayers, out var hit));
+        Assert.Equal(expected, hit.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_moved_and_scaled_road_mesh_is_hit_where_it_now_lies()
+    {
+        var scene = new PhysicsScene();
+        var road = PhysicsScene.Static<MeshCollider>("Road", Vector3.Zero);
+        road.Mesh = PhysicsScene.Grid(0f, 4, 1f);
+        scene.Steps(1);
+
+        road.Transform.Position = new Vector3(10f, 2f, 0f);
+        road.Transform.Rotation = MathX.Euler(0f, 0f, 30f);
+        road.Transform.LocalScale = new Vector3(3f, 1f, 3f);
+        scene.Steps(1);
+
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.Down, 10f));
+        Assert.True(Physics.Raycast(new Vector3(12f, 10f, 0f), Vector3.Down, 20f, Physics.AllLayers, out var hit));
+        // The surface through (10, 2, 0) tilted 30° about z: at x = 12 it is 2·tan(30°) higher.
+        Assert.Equal(2f + 2f * MathF.Tan(30f * MathX.Deg2Rad), hit.Point.Y, 3);
+        Assert.True(Vector3.Distance(MathX.Euler(0f, 0f, 30f) * Vector3.Up, hit.Normal) < 1e-5f, $"normal {hit.Normal}");
+    }
+
     [Fact]
     public void A_box_overlap_finds_exactly_the_colliders_inside_a_turned_box()
     {
