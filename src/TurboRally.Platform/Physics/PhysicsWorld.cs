@@ -67,6 +67,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal IReadOnlyList<Collider> Colliders => colliders;
 
+    internal IReadOnlyList<Rigidbody> Bodies => bodies;
+
     /// <summary>Static mesh colliders, which rays test through their own trees rather than the world's.</summary>
     internal IReadOnlyList<Collider> RayMeshes => rayMeshes;
 
