@@ -135,4 +135,37 @@ public class LifecycleTests
         Physics.SyncTransforms();
         Assert.True(Physics.Raycast(new Vector3(0f, 3f, 0f), Vector3.Down, 5f), "synced without waiting for a step");
     }
+
+    [Fact]
+    public void Bad_geometry_and_settings_are_reported_and_left_out()
+    {
+        var scene = new PhysicsScene();
+        var messages = new List<string>();
+        Log.Written += Capture;
+        try
+        {
+            var flat = PhysicsScene.Static<ConvexHullCollider>("Flat", Vector3.Zero);
+            flat.Points = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, new Vector3(1f, 0f, 1f)]; // all in one plane
+            var few = PhysicsScene.Static<ConvexHullCollider>("Few", new Vector3(5f, 0f, 0f));
+            few.Points = [Vector3.Zero, Vector3.UnitX];
+            var rb = PhysicsScene.Body<SphereCollider>("Ball", new Vector3(0f, 3f, 0f));
+            rb.Mass = -1f;
+            rb.Drag = float.NaN;
+            scene.Steps(2);
+
+            Assert.Equal(1f, rb.Mass);
+            Assert.Equal(0f, rb.Drag);
+            Assert.False(Physics.Raycast(new Vector3(0.5f, 1f, 0.5f), Vector3.Down, 2f));
+            Assert.Contains(messages, m => m.Contains("Few") && m.Contains("four points"));
+            Assert.Contains(messages, m => m.Contains("Flat"));
+            Assert.Contains(messages, m => m.Contains("mass must be positive"));
+        }
+        finally
+        {
+            Log.Written -= Capture;
+        }
+        Assert.Throws<ArgumentException>(() => new CollisionMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 5]));
+
+        void Capture(LogLevel level, string message) => messages.Add(message);
+    }
 }
