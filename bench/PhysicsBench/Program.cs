@@ -73,7 +73,7 @@ Console.WriteLine($"allocated per step:      {(double)bytes / MeasuredSteps:F2} 
 Console.WriteLine($"gen-0 collections:       {GC.CollectionCount(0) - collectionsBefore}");
 Console.WriteLine($"cars on their wheels:    {100.0 * groundedSteps / (MeasuredSteps * cars.Count):F1} % of car-steps");
 Console.WriteLine($"lowest car height above the road: {cars.Min(c => c.Transform.Position.Y - Height(c.Transform.Position.X, c.Transform.Position.Z)):F3}");
-Console.WriteLine($"final positions:         {string.Join(" ", cars.Take(3).Select(c => c.Transform.Position.ToString("F4", null)))} ...");
+Console.WriteLine($"first cars at the end:   {string.Join(" ", cars.Take(3).Select(c => c.Transform.Position.ToString("F4", null)))} (the same on every run)");
 return best < 100.0 && bytes == 0 ? 0 : 1;
 
 static float Height(float x, float z) => 0.25f * MathF.Sin(x * 0.3f) * MathF.Cos(z * 0.25f);

@@ -256,7 +256,7 @@ public sealed class Rigidbody : Component
         syncedPosition = new Vector3(float.NaN);
     }
 
-    /// <summary>The Jitter body is gone; keep the velocities for a later one.</summary>
+    /// <summary>The Jitter body is gone; a body switched on again starts from rest.</summary>
     internal void Unbind()
     {
         velocity = angularVelocity = Vector3.Zero;
