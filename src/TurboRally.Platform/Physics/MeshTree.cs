@@ -20,8 +20,12 @@ internal sealed class MeshTree
         public int Count; // triangles in a leaf; 0 for an inner node
     }
 
+    /// <summary>A triangle's corners and front normal, stored in leaf order so a leaf's triangles lie side by side.</summary>
+    private readonly record struct Corners(JVector A, JVector B, JVector C, JVector Front);
+
     private readonly TriangleMesh mesh;
     private readonly int[] order;
+    private readonly Corners[] corners;
     private readonly JVector[] centres;
     private readonly float[] keys;
     private Node[] nodes;
@@ -44,6 +48,12 @@ internal sealed class MeshTree
         keys = new float[triangles.Length];
         nodes = new Node[Math.Max(1, 2 * triangles.Length / LeafSize + 1)];
         if (triangles.Length > 0) Build(0, triangles.Length, 0);
+        corners = new Corners[triangles.Length];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var t = triangles[order[i]];
+            corners[i] = new Corners(vertices[t.IndexA], vertices[t.IndexB], vertices[t.IndexC], t.Normal);
+        }
     }
 
     /// <summary>Nearest front-face hit of a unit ray within <paramref name="limit"/>, in the mesh's space.</summary>
@@ -53,8 +63,6 @@ internal sealed class MeshTree
         normal = default;
         if (nodeCount == 0) return false;
         var inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
-        var triangles = mesh.Indices;
-        var vertices = mesh.Vertices;
         bool found = false;
         int top = 0;
         stack[top++] = 0;
@@ -67,12 +75,11 @@ internal sealed class MeshTree
             {
                 for (int i = node.Start; i < node.Start + node.Count; i++)
                 {
-                    var t = triangles[order[i]];
-                    if (TriangleRay.Hit(origin, direction, vertices[t.IndexA], vertices[t.IndexB], vertices[t.IndexC], t.Normal, out float d)
-                        && d < distance)
+                    ref readonly var t = ref corners[i];
+                    if (TriangleRay.Hit(origin, direction, t.A, t.B, t.C, t.Front, out float d) && d < distance)
                     {
                         distance = d;
-                        normal = t.Normal;
+                        normal = t.Front;
                         found = true;
                     }
                 }
