@@ -44,7 +44,7 @@ public sealed class CheckCarOnHisBack : Behaviour, ITriggerHandler
                 carController?.RespawnTheCar();
                 yield break;
             }
-            if (!b_Pause) elapsed = MathX.MoveTowards(elapsed, SecondsOnBack, Time.DeltaTime);
+            if (!b_Pause) elapsed = MathX.MoveTowards(elapsed, SecondsOnBack, Time.FrameDeltaTime);
             yield return null;
         }
     }

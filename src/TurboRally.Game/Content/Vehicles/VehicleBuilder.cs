@@ -184,6 +184,8 @@ public static class VehicleBuilder
         source.Volume = volume;
         source.Mute = muted;
         source.PlayOnAwake = playOnAwake;
+        // The controller's pitch for an idling engine, so the first frames do not swoop down to it.
+        source.Pitch = 0.5f;
         source.MinDistance = 1.5f;
         source.MaxDistance = 25f;
         return source;
