@@ -1,0 +1,6 @@
+namespace TurboRally.Platform.Audio;
+
+public static class AudioListener
+{
+    public static bool Pause { get; set; }
+}
