@@ -37,7 +37,7 @@ public class CountdownTests
     {
         using var race = new RaceFixture();
         race.CountdownClips.Clear();
-        race.CountdownClips.AddRange([new AudioClip("three"), null]);
+        race.CountdownClips.AddRange([RaceFixture.Clip("three"), null]);
         race.Build();
 
         var audio = race.Countdown.GetComponent<AudioSource>()!;

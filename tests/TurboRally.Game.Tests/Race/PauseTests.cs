@@ -21,17 +21,18 @@ public class PauseTests
         race.Host.RunFor(1.5f);
         Assert.Equal("2", race.CountdownText.Content);
         var audio = race.Countdown.GetComponent<AudioSource>()!;
+        Assert.True(audio.IsPlaying);
 
         pause.PauseGame();
         float left = race.Countdown.Timer;
         race.Host.RunFor(10f);
         Assert.Equal(left, race.Countdown.Timer);
-        Assert.True(audio.IsPaused);
+        Assert.False(audio.IsPlaying);
         Assert.False(race.LapCounter.startTimer);
         Assert.True(race.Manager.b_Pause);
 
         pause.PauseGame();
-        Assert.False(audio.IsPaused);
+        Assert.True(audio.IsPlaying, "the beep goes on where it stopped");
         Assert.False(race.Manager.b_Pause);
         race.Host.RunFor(left - 1f + 0.05f);
         Assert.Equal("GO", race.CountdownText.Content);

@@ -44,7 +44,10 @@ internal sealed class RaceFixture : IDisposable
     public InventoryCar Inventory { get; }
     public bool WithStartMarkers { get; set; } = true;
     public List<string> CountdownEntries { get; } = ["3", "2", "1", "GO"];
-    public List<AudioClip?> CountdownClips { get; } = [new("beep"), new("beep"), new("beep"), new("go")];
+    public List<AudioClip?> CountdownClips { get; } = [Clip("beep"), Clip("beep"), Clip("beep"), Clip("go")];
+
+    /// <summary>A silent clip of two seconds, long enough to be heard across a pause.</summary>
+    public static AudioClip Clip(string name) => AudioClip.Create(name, new float[2 * 8000], 8000);
 
     public Game_Manager Manager { get; private set; } = null!;
     public Countdown Countdown { get; private set; } = null!;
