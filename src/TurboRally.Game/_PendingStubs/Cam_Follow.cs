@@ -6,6 +6,10 @@ namespace TurboRally.Game.Race;
 public class Cam_Follow : Behaviour
 {
     public Transform? target;
+    public float distance = 10f;
+    public float height = 5f;
+    public float rotationDamping;
+    public float heightDamping;
     public bool b_Pause;
 
     public void InitCamera(CarController car, bool b_Splitscreen) => target = car.camTarget?.Transform;
