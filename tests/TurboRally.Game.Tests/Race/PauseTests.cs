@@ -48,6 +48,7 @@ public class PauseTests
         camera.Tag = PauseManager.CarCameraTag;
         var effect = new GameObject("Dust") { Tag = PauseManager.ParticleSystemTag }.AddComponent<ParticleSystem>();
         race.Host.RunFor(2f);
+        effect.Stop();
 
         pause.PauseGame();
         float timer = race.LapCounter.Timer;

@@ -127,7 +127,7 @@ public class RaceSceneContentTests
             Assert.Equal("", page.rows[4]!.Content);
             Assert.Same(manager.buttonRestartGame_FirstSelected, manager.eventSystem!.CurrentSelectedGameObject);
 
-            manager.buttonRestartGame_FirstSelected!.GetComponent<Button>()!.Press();
+            manager.buttonRestartGame_FirstSelected!.GetComponent<Button>()!.OnClick.Invoke();
             host.RunFrames(2);
             Assert.NotSame(manager, Game_Manager.instance);
             Assert.Equal(Game_Manager.PageRace, Game_Manager.instance!.canvas_MainMenu!.CurrentPage);

@@ -53,8 +53,10 @@ public static class UiBuilder
     public static Button Button(string name, Transform parent, Vector2 position, string label, Component target, string method)
     {
         var go = Place(name, parent, new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(320f, 64f));
-        go.AddComponent<Image>().Color = ButtonFace;
+        var face = go.AddComponent<Image>();
+        face.Color = ButtonFace;
         var button = go.AddComponent<Button>();
+        button.TargetGraphic = face;
         button.OnClick.AddPersistentListener(target, method);
         Label("Label", go.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(320f, 64f), label, 30, color: Ink);
         return button;

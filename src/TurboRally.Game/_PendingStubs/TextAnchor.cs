@@ -1,6 +1,0 @@
-namespace TurboRally.Platform.UI;
-
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight,
-}
