@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using TurboRally.Game.Opponents;
+using TurboRally.Game.Race;
+using TurboRally.Game.Vehicle;
+using TurboRally.Platform.Core;
+
+namespace TurboRally;
+
+/// <summary>
+/// Follows a command-line race across the scene: hands every car to the computer with the autopilot,
+/// counts respawns, and once every car has finished or the race time is up writes the report and leaves.
+/// </summary>
+public sealed class RaceWatcher : Behaviour
+{
+    public RaceCommandLine? race;
+
+    private Game_Manager? manager;
+    private bool autopilotDone;
+    private int firstFrame;
+    private int[] respawns = [];
+    private bool[] respawning = [];
+    private Stopwatch? clock;
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>0 when every car finished, 1 when the race timed out, 3 when the report could not be written.</summary>
+    public int ExitCode { get; private set; } = 1;
+
+    public void StartClock(Stopwatch stopwatch) => clock = stopwatch;
+
+    protected override void Update()
+    {
+        if (IsDone || race is null) return;
+        if (!Game_Manager.instance.Exists() || Game_Manager.instance.lapcounter is not { } counter || !counter.Exists()) return;
+        if (Game_Manager.instance != manager) Follow(Game_Manager.instance);
+        if (!counter.initDone) return;
+
+        if (race.Autopilot && !autopilotDone) HandOverToComputer();
+        CountRespawns(counter);
+
+        bool wantsEnd = race.ReportPath is not null || race.Headless;
+        if (!wantsEnd) return;
+        bool allFinished = CarsInUse(counter).All(slot => counter.raceFinished[slot]);
+        if (allFinished) Finish(timedOut: false);
+        else if (counter.Timer >= race.TimeoutSeconds) Finish(timedOut: true);
+    }
+
+    private void Follow(Game_Manager next)
+    {
+        manager = next;
+        autopilotDone = false;
+        firstFrame = Time.FrameCount;
+        respawns = new int[next.howManyCarsInRace];
+        respawning = new bool[next.howManyCarsInRace];
+        clock ??= Stopwatch.StartNew();
+    }
+
+    private void HandOverToComputer()
+    {
+        foreach (var car in manager!.list_Cars)
+            if (car.Exists() && car.GetComponent<CarAI>() is { } ai) ai.Enabled = true;
+        autopilotDone = true;
+    }
+
+    private void CountRespawns(LapCounter counter)
+    {
+        for (int slot = 0; slot < counter.carController.Count && slot < respawns.Length; slot++)
+        {
+            bool now = counter.carController[slot] is { } car && car.Exists() && car.b_CarIsRespawning;
+            if (now && !respawning[slot]) respawns[slot]++;
+            respawning[slot] = now;
+        }
+    }
+
+    private static IEnumerable<int> CarsInUse(LapCounter counter) =>
+        Enumerable.Range(0, counter.carController.Count)
+            .Where(slot => counter.carController[slot] is { } car && car.Exists() && car.GameObject.ActiveInHierarchy);
+
+    /// <summary>Writes the report (when asked for) and ends the run.</summary>
+    public void Finish(bool timedOut)
+    {
+        if (IsDone || race is null) return;
+        IsDone = true;
+        var report = BuildReport();
+        ExitCode = report is { EveryCarFinished: true } && !timedOut ? 0 : 1;
+        if (report is not null && race.ReportPath is { } path && !report.TryWrite(path, out var error))
+        {
+            Console.Error.WriteLine(error);
+            ExitCode = 3;
+        }
+        if (timedOut) Console.Error.WriteLine($"The race was not over after {race.TimeoutSeconds:0} s of race time.");
+        Application.Quit();
+    }
+
+    private RaceReport? BuildReport()
+    {
+        if (!manager.Exists() || manager.lapcounter is not { } counter || !counter.Exists()) return null;
+        var cars = new List<RaceReport.Car>();
+        foreach (int slot in CarsInUse(counter))
+        {
+            var car = counter.carController[slot]!;
+            bool finished = counter.raceFinished[slot];
+            int lapIndex = car.GetComponent<CarPathFollow>()?.iLapCounter ?? 1;
+            cars.Add(new RaceReport.Car(
+                slot,
+                car.GameObject.Name,
+                finished,
+                finished ? counter.carTime[slot] : null,
+                counter.carPosition[slot],
+                Math.Clamp(lapIndex - 1, 0, counter.lapNumber),
+                slot < respawns.Length ? respawns[slot] : 0));
+        }
+        return new RaceReport(
+            race!.Track,
+            race.Mode,
+            race.Difficulty,
+            counter.Timer,
+            (float)(clock?.Elapsed.TotalSeconds ?? 0.0),
+            Time.FrameCount - firstFrame,
+            cars);
+    }
+}
