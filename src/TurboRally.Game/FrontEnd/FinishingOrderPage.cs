@@ -1,4 +1,3 @@
-using System.Text;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
@@ -8,15 +7,18 @@ using TurboRally.Platform.UI;
 namespace TurboRally.Game.FrontEnd;
 
 /// <summary>
-/// A result page that lists the field in finishing order: position, driver, vehicle and time. Cars still
-/// racing follow in their current order and fill in as they finish.
+/// A result page that lists the field in finishing order. Each row has four texts: position, driver,
+/// vehicle and time. Cars still racing follow in their current order and fill in as they finish.
 /// </summary>
 public class FinishingOrderPage : Behaviour
 {
     public const float RefreshSeconds = 0.25f;
 
     public LapCounter? lapCounter;
-    public Text?[] rows = [];
+    public const int Columns = 4;
+
+    /// <summary>The texts of each row, <see cref="Columns"/> per row, row after row.</summary>
+    public Text?[] cells = [];
     public string notFinished = "--:--:---";
     public string player = "P";
     public string computer = "CPU ";
@@ -55,22 +57,21 @@ public class FinishingOrderPage : Behaviour
         });
 
         int humans = Preferences.GetInt(PreferenceKeys.HowManyPlayers, 1);
-        for (int row = 0; row < rows.Length; row++)
+        for (int row = 0; row * Columns < cells.Length; row++)
         {
-            var text = rows[row];
-            if (!text.Exists()) continue;
-            text.Content = row < order.Count ? Line(counter, order[row], humans) : "";
+            bool filled = row < order.Count;
+            int slot = filled ? order[row] : 0;
+            int position = filled ? counter.carPosition[slot] : 0;
+            Show(row, 0, !filled ? "" : position > 0 ? position + "." : "-");
+            Show(row, 1, !filled ? "" : slot < humans ? player + (slot + 1) : computer + (slot + 1));
+            Show(row, 2, filled ? counter.carController[slot]!.GameObject.Name : "");
+            Show(row, 3, !filled ? "" : counter.raceFinished[slot] ? RaceTimeText.Format(counter.carTime[slot]) : notFinished);
         }
     }
 
-    private string Line(LapCounter counter, int slot, int humans)
+    private void Show(int row, int column, string content)
     {
-        int position = counter.carPosition[slot];
-        string driver = slot < humans ? player + (slot + 1) : computer + (slot + 1);
-        string time = counter.raceFinished[slot] ? RaceTimeText.Format(counter.carTime[slot]) : notFinished;
-        var line = new StringBuilder();
-        line.Append(position > 0 ? position + "." : "-").Append("  ").Append(driver)
-            .Append("  ").Append(counter.carController[slot]!.GameObject.Name).Append("  ").Append(time);
-        return line.ToString();
+        int index = row * Columns + column;
+        if (index < cells.Length && cells[index] is { } text && text.Exists()) text.Content = content;
     }
 }

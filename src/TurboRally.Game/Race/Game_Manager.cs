@@ -179,11 +179,12 @@ public class Game_Manager : Behaviour
             return;
         }
         cam_P2.InitCameraHorizontal(car, true, "P2");
+        // The lower-right corner; interface coordinates run downwards from the top-left corner.
         if (Player2PositionPart2.Exists() && Player2PositionPart2.GetComponent<RectTransform>() is { } display)
         {
-            display.AnchorMin = new Vector2(1f, 0f);
-            display.AnchorMax = new Vector2(1f, 0f);
-            display.Pivot = Vector2.Zero;
+            display.AnchorMin = new Vector2(1f, 1f);
+            display.AnchorMax = new Vector2(1f, 1f);
+            display.Pivot = new Vector2(0f, 1f);
             display.Transform.LocalPosition = Vector3.Zero;
         }
     }

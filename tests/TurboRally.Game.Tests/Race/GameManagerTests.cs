@@ -135,9 +135,9 @@ public class GameManagerTests
         Assert.True(race.CamP2.GameObject.ActiveSelf);
         Assert.False(race.DividerLeft.ActiveSelf);
         var display = race.Player2PositionPart2.GetComponent<RectTransform>()!;
-        Assert.Equal(new Vector2(1f, 0f), display.AnchorMin);
-        Assert.Equal(new Vector2(1f, 0f), display.AnchorMax);
-        Assert.Equal(Vector2.Zero, display.Pivot);
+        Assert.Equal(new Vector2(1f, 1f), display.AnchorMin);
+        Assert.Equal(new Vector2(1f, 1f), display.AnchorMax);
+        Assert.Equal(new Vector2(0f, 1f), display.Pivot);
     }
 
     [Fact]

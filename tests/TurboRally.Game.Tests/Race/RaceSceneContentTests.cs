@@ -121,10 +121,13 @@ public class RaceSceneContentTests
             var canvas = manager.canvas_MainMenu!;
             Assert.Equal(Game_Manager.PageArcadeResult, canvas.CurrentPage);
             var page = canvas.List_GroupCanvas[Game_Manager.PageArcadeResult]!.GetComponent<FinishingOrderPage>()!;
-            Assert.StartsWith("1.  CPU 3  Vehicle01  02:", page.rows[0]!.Content);
-            Assert.StartsWith("2.  P1  Vehicle01  02:9", page.rows[1]!.Content);
-            Assert.EndsWith("--:--:---", page.rows[2]!.Content);
-            Assert.Equal("", page.rows[4]!.Content);
+            string[] Row(int row) => page.cells.Skip(row * FinishingOrderPage.Columns).Take(FinishingOrderPage.Columns).Select(c => c!.Content).ToArray();
+            Assert.Equal(["1.", "CPU 3", "Vehicle01"], Row(0)[..3]);
+            Assert.StartsWith("02:", Row(0)[3]);
+            Assert.Equal(["2.", "P1", "Vehicle01"], Row(1)[..3]);
+            Assert.StartsWith("02:9", Row(1)[3]);
+            Assert.Equal("--:--:---", Row(2)[3]);
+            Assert.All(Row(4), cell => Assert.Equal("", cell));
             Assert.Same(manager.buttonRestartGame_FirstSelected, manager.eventSystem!.CurrentSelectedGameObject);
 
             manager.buttonRestartGame_FirstSelected!.GetComponent<Button>()!.OnClick.Invoke();

@@ -119,26 +119,31 @@ public static class RaceSceneContent
     {
         var page = UiBuilder.Page("Page_Race", root);
         var t = page.Transform;
-        var topLeft = new Vector2(0f, 1f);
-        var topRight = new Vector2(1f, 1f);
-        var bottomLeft = new Vector2(0f, 0f);
-        var bottomRight = new Vector2(1f, 0f);
+        // Interface coordinates run from the top-left corner, y downwards.
+        var topLeft = new Vector2(0f, 0f);
+        var topRight = new Vector2(1f, 0f);
+        var bottomLeft = new Vector2(0f, 1f);
+        var bottomRight = new Vector2(1f, 1f);
 
-        var p1Position = UiBuilder.Label("P1_Position", t, topLeft, new Vector2(110f, -60f), new Vector2(180f, 80f), "", 64);
-        var p1PositionLabel = UiBuilder.Label("P1_PositionLabel", t, topLeft, new Vector2(110f, -115f), new Vector2(180f, 30f), labels.position, 24);
-        var p1Lap = UiBuilder.Label("P1_Lap", t, topLeft, new Vector2(110f, -150f), new Vector2(200f, 36f), "", 30);
-        var p2Position = UiBuilder.Label("P2_Position", t, topRight, new Vector2(-110f, -60f), new Vector2(180f, 80f), "", 64);
-        var p2PositionLabel = UiBuilder.Label("P2_PositionLabel", t, topRight, new Vector2(-110f, -115f), new Vector2(180f, 30f), labels.position, 24);
-        var p2Lap = UiBuilder.Label("P2_Lap", t, topRight, new Vector2(-110f, -150f), new Vector2(200f, 36f), "", 30);
-        var timer = UiBuilder.Label("Timer", t, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(360f, 56f), "", 44);
-        var speedP1 = UiBuilder.Label("P1_Speed", t, bottomLeft, new Vector2(130f, 40f), new Vector2(240f, 44f), "", 32);
-        var speedP2 = UiBuilder.Label("P2_Speed", t, bottomRight, new Vector2(-130f, 40f), new Vector2(240f, 44f), "", 32);
-        var count = UiBuilder.Label("Countdown", t, new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(600f, 200f), "", 160,
+        // Dark backings keep the white read-outs legible over a bright sky.
+        UiBuilder.Place("P1_Back", t, topLeft, topLeft, new Vector2(20f, 16f), new Vector2(180f, 170f)).AddComponent<Image>().Color = UiBuilder.Backing;
+        UiBuilder.Place("Timer_Back", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 62f))
+            .AddComponent<Image>().Color = UiBuilder.Backing;
+        var p1Position = UiBuilder.Label("P1_Position", t, topLeft, new Vector2(110f, 60f), new Vector2(180f, 80f), "", 64);
+        var p1PositionLabel = UiBuilder.Label("P1_PositionLabel", t, topLeft, new Vector2(110f, 128f), new Vector2(180f, 30f), labels.position, 24);
+        var p1Lap = UiBuilder.Label("P1_Lap", t, topLeft, new Vector2(110f, 162f), new Vector2(200f, 36f), "", 30);
+        var p2Position = UiBuilder.Label("P2_Position", t, topRight, new Vector2(-110f, 60f), new Vector2(180f, 80f), "", 64);
+        var p2PositionLabel = UiBuilder.Label("P2_PositionLabel", t, topRight, new Vector2(-110f, 128f), new Vector2(180f, 30f), labels.position, 24);
+        var p2Lap = UiBuilder.Label("P2_Lap", t, topRight, new Vector2(-110f, 162f), new Vector2(200f, 36f), "", 30);
+        var timer = UiBuilder.Label("Timer", t, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 56f), "", 44);
+        var speedP1 = UiBuilder.Label("P1_Speed", t, bottomLeft, new Vector2(130f, -40f), new Vector2(240f, 44f), "", 32);
+        var speedP2 = UiBuilder.Label("P2_Speed", t, bottomRight, new Vector2(-130f, -40f), new Vector2(240f, 44f), "", 32);
+        var count = UiBuilder.Label("Countdown", t, new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(600f, 200f), "", 160,
             color: new Color(1f, 0.85f, 0.2f));
 
-        var dividerTop = UiBuilder.Place("SplitLine_01", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6f, 360f));
+        var dividerTop = UiBuilder.Place("SplitLine_01", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(6f, 360f));
         dividerTop.AddComponent<Image>().Color = Color.Black;
-        var dividerBottom = UiBuilder.Place("SplitLine_02", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(6f, 360f));
+        var dividerBottom = UiBuilder.Place("SplitLine_02", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6f, 360f));
         dividerBottom.AddComponent<Image>().Color = Color.Black;
 
         countdown.txt_Countdown = count;
@@ -171,13 +176,13 @@ public static class RaceSceneContent
     {
         var page = UiBuilder.Page("Page_Pause", root, UiBuilder.Panel);
         var t = page.Transform;
-        UiBuilder.Label("Title", t, new Vector2(0.5f), new Vector2(0f, 220f), new Vector2(600f, 90f), labels.paused, 64);
+        UiBuilder.Label("Title", t, new Vector2(0.5f), new Vector2(0f, -220f), new Vector2(600f, 90f), labels.paused, 64);
         var sound = page.GameObject.AddComponent<PausePage>();
-        UiBuilder.Button("Btn_Resume", t, new Vector2(0f, 100f), labels.resume, actions, nameof(RacePageActions.Resume));
-        var soundButton = UiBuilder.Button("Btn_Sound", t, new Vector2(0f, 20f), "", sound, nameof(PausePage.BtnSoundClick));
+        UiBuilder.Button("Btn_Resume", t, new Vector2(0f, -100f), labels.resume, actions, nameof(RacePageActions.Resume));
+        var soundButton = UiBuilder.Button("Btn_Sound", t, new Vector2(0f, -20f), "", sound, nameof(PausePage.BtnSoundClick));
         sound.textSound = soundButton.GetComponentInChildren<Text>(includeInactive: true);
-        UiBuilder.Button("Btn_Restart", t, new Vector2(0f, -60f), labels.restart, actions, nameof(RacePageActions.Restart));
-        UiBuilder.Button("Btn_Leave", t, new Vector2(0f, -140f), labels.leave, actions, nameof(RacePageActions.Leave));
+        UiBuilder.Button("Btn_Restart", t, new Vector2(0f, 60f), labels.restart, actions, nameof(RacePageActions.Restart));
+        UiBuilder.Button("Btn_Leave", t, new Vector2(0f, 140f), labels.leave, actions, nameof(RacePageActions.Leave));
         return page;
     }
 
@@ -187,17 +192,25 @@ public static class RaceSceneContent
     {
         var page = UiBuilder.Page(name, root, UiBuilder.Panel);
         var t = page.Transform;
-        UiBuilder.Label("Title", t, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 80f), title, 56);
+        UiBuilder.Label("Title", t, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 80f), title, 56);
         var order = page.GameObject.AddComponent<FinishingOrderPage>();
         order.lapCounter = lapCounter;
         order.notFinished = labels.notFinished;
         order.player = labels.player;
         order.computer = labels.computer;
-        order.rows = new Text?[8];
-        for (int row = 0; row < order.rows.Length; row++)
-            order.rows[row] = UiBuilder.Label("Row" + row, t, new Vector2(0.5f, 1f), new Vector2(0f, -150f - 48f * row),
-                new Vector2(900f, 44f), "", 32, TextAnchor.MiddleLeft);
-        restart = UiBuilder.Button("Btn_Restart", t, new Vector2(0f, -290f), labels.restart, actions, nameof(RacePageActions.Restart)).GameObject;
+        const int rows = 8;
+        float[] columnX = [-380f, -220f, 50f, 320f];
+        float[] columnWidth = [80f, 200f, 300f, 220f];
+        order.cells = new Text?[rows * FinishingOrderPage.Columns];
+        for (int row = 0; row < rows; row++)
+        {
+            var line = UiBuilder.Place("Row" + row, t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f + 48f * row), new Vector2(900f, 44f));
+            if (row % 2 == 0) line.AddComponent<Image>().Color = UiBuilder.Backing;
+            for (int column = 0; column < FinishingOrderPage.Columns; column++)
+                order.cells[row * FinishingOrderPage.Columns + column] = UiBuilder.Label("Cell" + column, line.Transform, new Vector2(0.5f),
+                    new Vector2(columnX[column], 0f), new Vector2(columnWidth[column], 44f), "", 30, column == 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+        }
+        restart = UiBuilder.Button("Btn_Restart", t, new Vector2(0f, 290f), labels.restart, actions, nameof(RacePageActions.Restart)).GameObject;
         return page;
     }
 }

@@ -9,6 +9,7 @@ namespace TurboRally.Game.Content.Race;
 public static class UiBuilder
 {
     public static readonly Color Panel = new(0.05f, 0.07f, 0.1f, 0.78f);
+    public static readonly Color Backing = new(0f, 0f, 0f, 0.45f);
     public static readonly Color ButtonFace = new(0.95f, 0.55f, 0.1f);
     public static readonly Color Ink = new(0.08f, 0.08f, 0.1f);
 
@@ -38,10 +39,11 @@ public static class UiBuilder
         return group;
     }
 
+    /// <summary>A text whose centre sits <paramref name="position"/> away from an anchor point of its parent.</summary>
     public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
         string content, int fontSize, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
     {
-        var text = Place(name, parent, anchor, anchor, position, size).AddComponent<Text>();
+        var text = Place(name, parent, anchor, new Vector2(0.5f), position, size).AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;
         text.Alignment = alignment;
