@@ -20,6 +20,10 @@ public sealed class RaceWatcher : Behaviour
     private int[] respawns = [];
     private bool[] respawning = [];
     private Stopwatch? clock;
+    private PhysicsAllocationProbe? probe;
+
+    /// <summary>Race seconds after the start from which the physics steps' garbage is counted.</summary>
+    public const float SteadyAfterSeconds = 5f;
 
     public bool IsDone { get; private set; }
 
@@ -37,6 +41,11 @@ public sealed class RaceWatcher : Behaviour
 
         if (race.Autopilot && !autopilotDone) HandOverToComputer();
         CountRespawns(counter);
+        if (probe is null && counter.Timer >= SteadyAfterSeconds)
+        {
+            probe = Engine.GetSystem<PhysicsAllocationProbe>();
+            probe.Start();
+        }
 
         bool wantsEnd = race.ReportPath is not null || race.Headless;
         if (!wantsEnd) return;
@@ -53,6 +62,7 @@ public sealed class RaceWatcher : Behaviour
         respawns = new int[next.howManyCarsInRace];
         respawning = new bool[next.howManyCarsInRace];
         clock ??= Stopwatch.StartNew();
+        probe = null;
     }
 
     private void HandOverToComputer()
@@ -81,8 +91,10 @@ public sealed class RaceWatcher : Behaviour
     {
         if (IsDone || race is null) return;
         IsDone = true;
+        probe?.Stop();
         var report = BuildReport();
         ExitCode = report is { EveryCarFinished: true } && !timedOut ? 0 : 1;
+        if (report is not null) Console.WriteLine(Summary(report));
         if (report is not null && race.ReportPath is { } path && !report.TryWrite(path, out var error))
         {
             Console.Error.WriteLine(error);
@@ -90,6 +102,15 @@ public sealed class RaceWatcher : Behaviour
         }
         if (timedOut) Console.Error.WriteLine($"The race was not over after {race.TimeoutSeconds:0} s of race time.");
         Application.Quit();
+    }
+
+    private string Summary(RaceReport report)
+    {
+        double speed = report.wallSeconds > 0f ? report.raceSeconds / report.wallSeconds : 0.0;
+        string garbage = probe is { Steps: > 0 } p ? $"{p.BytesPerStep:0.#} bytes allocated per physics step" : "no steady physics steps measured";
+        return $"Race over: {report.cars.Count(static c => c.finished)}/{report.cars.Count} cars finished, " +
+               $"{report.raceSeconds:0.0} s of race in {report.wallSeconds:0.00} s ({speed:0.#} race seconds per wall second), " +
+               $"{report.frames} frames, {garbage}";
     }
 
     private RaceReport? BuildReport()
