@@ -1,3 +1,4 @@
+using TurboRally.Game.Race.Cameras;
 using System.Collections;
 using System.Numerics;
 using TurboRally.Game.FrontEnd;

@@ -1,3 +1,4 @@
+using TurboRally.Game.Race.Cameras;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;

@@ -1,7 +1,7 @@
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 
-namespace TurboRally.Game.Race;
+namespace TurboRally.Game.Race.Cameras;
 
 public class Cam_Follow : Behaviour
 {
