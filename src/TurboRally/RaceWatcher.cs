@@ -49,8 +49,7 @@ public sealed class RaceWatcher : Behaviour
 
         bool wantsEnd = race.ReportPath is not null || race.Headless;
         if (!wantsEnd) return;
-        bool allFinished = CarsInUse(counter).All(slot => counter.raceFinished[slot]);
-        if (allFinished) Finish(timedOut: false);
+        if (EveryCarFinished(counter)) Finish(timedOut: false);
         else if (counter.Timer >= race.TimeoutSeconds) Finish(timedOut: true);
     }
 
@@ -82,9 +81,19 @@ public sealed class RaceWatcher : Behaviour
         }
     }
 
+    private static bool EveryCarFinished(LapCounter counter)
+    {
+        for (int slot = 0; slot < counter.carController.Count; slot++)
+            if (InUse(counter, slot) && !counter.raceFinished[slot]) return false;
+        return true;
+    }
+
+    private static bool InUse(LapCounter counter, int slot) =>
+        counter.carController[slot] is { } car && car.Exists() && car.GameObject.ActiveInHierarchy;
+
     private static IEnumerable<int> CarsInUse(LapCounter counter) =>
         Enumerable.Range(0, counter.carController.Count)
-            .Where(slot => counter.carController[slot] is { } car && car.Exists() && car.GameObject.ActiveInHierarchy);
+            .Where(slot => InUse(counter, slot));
 
     /// <summary>Writes the report (when asked for) and ends the run.</summary>
     public void Finish(bool timedOut)
