@@ -1,8 +1,0 @@
-namespace TurboRally.Platform.Physics;
-
-public interface ITriggerHandler
-{
-    void OnTriggerEnter(Collider other);
-
-    void OnTriggerExit(Collider other);
-}
