@@ -186,4 +186,28 @@ public class LapCounterTests
 
         Assert.Equal("Lap 2/3", p1Lap.Content);
     }
+
+    [Fact]
+    public void A_car_body_driving_through_the_line_volume_finishes_after_its_last_lap()
+    {
+        using var race = new RaceFixture(selectedPlayers: 4, slots: 4).Build().UntilRaceStarted();
+        var line = race.LapCounter.GameObject.AddComponent<TurboRally.Platform.Physics.BoxCollider>();
+        line.IsTrigger = true;
+        line.Size = new System.Numerics.Vector3(20f, 4f, 0.5f);
+        race.LapCounter.Transform.Position = new System.Numerics.Vector3(0f, 0f, 5f);
+
+        var car = race.Car(0);
+        car.Transform.Position = System.Numerics.Vector3.Zero;
+        var shell = new GameObject("Body", car.Transform);
+        shell.AddComponent<TurboRally.Platform.Physics.BoxCollider>().Size = new System.Numerics.Vector3(0.3f, 0.2f, 0.5f);
+        var body = car.GameObject.AddComponent<TurboRally.Platform.Physics.Rigidbody>();
+        body.UseGravity = false;
+        race.SetProgress(0, 4, 0.1f);
+
+        body.Velocity = new System.Numerics.Vector3(0f, 0f, 5f);
+        race.Host.RunFor(2f);
+
+        Assert.True(race.LapCounter.raceFinished[0]);
+        Assert.Equal(Game_Manager.PageArcadeResult, race.Canvas.CurrentPage);
+    }
 }
