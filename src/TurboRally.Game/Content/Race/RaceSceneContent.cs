@@ -25,7 +25,8 @@ public static class RaceSceneContent
 
     public static Game_Manager Build(RaceSceneData data, Inventory inventory)
     {
-        var lapCounter = GameObject.Find(LapCounter.ObjectName)?.GetComponent<LapCounter>();
+        var line = GameObject.Find(LapCounter.ObjectName);
+        var lapCounter = line is null ? null : line.GetComponent<LapCounter>() ?? line.AddComponent<LapCounter>();
         if (lapCounter is not null)
         {
             lapCounter.lapNumber = data.lapNumber;

@@ -3,9 +3,12 @@ using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Vehicle;
 
+/// <summary>The car. Only what the race reads and writes is here so far; the driving model joins it with the car work.</summary>
 public class CarController : Behaviour
 {
+    /// <summary>Grid slot + 1; names the car's scene objects ("P" + n + "_Target").</summary>
     public int playerNumber;
+
     public float offsetSpeedForMobile;
     public float offsetRotationForMobile;
     public bool b_CountdownActivate;
@@ -14,7 +17,6 @@ public class CarController : Behaviour
     public bool b_CarIsRespawning;
     public bool b_Pause;
     public GameObject? camTarget;
-    public float Speed;
 
     protected override void Awake()
     {
