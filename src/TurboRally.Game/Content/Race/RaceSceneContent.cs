@@ -137,7 +137,7 @@ public static class RaceSceneContent
         var p2Position = UiBuilder.Label("P2_Position", t, topRight, new Vector2(-110f, 60f), new Vector2(180f, 80f), "", 64);
         var p2PositionLabel = UiBuilder.Label("P2_PositionLabel", t, topRight, new Vector2(-110f, 128f), new Vector2(180f, 30f), labels.position, 24);
         var p2Lap = UiBuilder.Label("P2_Lap", t, topRight, new Vector2(-110f, 162f), new Vector2(200f, 36f), "", 30);
-        var timer = UiBuilder.Label("Timer", t, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 56f), "", 44);
+        var timer = UiBuilder.Label("Timer", t, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 56f), RaceTimeText.Format(0f), 44);
         var speedP1 = UiBuilder.Label("P1_Speed", t, bottomLeft, new Vector2(130f, -40f), new Vector2(240f, 44f), "", 32);
         var speedP2 = UiBuilder.Label("P2_Speed", t, bottomRight, new Vector2(-130f, -40f), new Vector2(240f, 44f), "", 32);
         var count = UiBuilder.Label("Countdown", t, new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(600f, 200f), "", 160,
