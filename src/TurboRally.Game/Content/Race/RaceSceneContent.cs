@@ -75,6 +75,8 @@ public static class RaceSceneContent
         go.AddComponent<Camera>().FieldOfView = settings.fieldOfView;
         if (listener) go.AddComponent<AudioListener>();
         var follow = go.AddComponent<Cam_Follow>();
+        follow.distance = settings.distance;
+        follow.height = settings.height;
         follow.rotationDamping = settings.rotationDamping;
         follow.heightDamping = settings.heightDamping;
         return follow;

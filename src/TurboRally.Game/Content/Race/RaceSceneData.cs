@@ -25,6 +25,8 @@ public sealed class RaceSceneData
 
     public sealed class ChaseCamera
     {
+        public float distance { get; init; } = 1.6f;
+        public float height { get; init; } = 0.59f;
         public float rotationDamping { get; init; } = 3f;
         public float heightDamping { get; init; } = 2f;
         public float fieldOfView { get; init; } = 65f;
