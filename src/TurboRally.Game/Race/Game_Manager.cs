@@ -17,7 +17,7 @@ namespace TurboRally.Game.Race;
 /// aims the chase cameras, arms the countdown, releases the cars at the start and closes the race:
 /// level unlock, level-clear step and the result page of the mode.
 /// </summary>
-public class Game_Manager : Behaviour
+public class Game_Manager : Behaviour, IRaceManager
 {
     public const string ObjectName = "Game_Manager";
     public const string StartMarkerPrefix = "Start_Position_0";
@@ -37,6 +37,7 @@ public class Game_Manager : Behaviour
 
     public bool b_Pause;
     public bool b_UseCountdown = true;
+    bool IRaceManager.b_UseCountdown => b_UseCountdown;
     public Countdown? countdown;
     public LapCounter? lapcounter;
     public List<CarController?> list_Cars = [];

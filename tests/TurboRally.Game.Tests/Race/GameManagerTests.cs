@@ -3,6 +3,7 @@ using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Rendering;
 using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
 
@@ -33,6 +34,7 @@ public class GameManagerTests
         }
         Assert.Equal(Game_Manager.PageRace, race.Canvas.CurrentPage);
         Assert.Same(race.Car(0).camTarget!.Transform, race.CamP1.target);
+        Assert.Equal(new ViewportRect(0.5f, 0f, 0.5f, 1f), race.CamP1.GetComponent<Camera>()!.Viewport);
         Assert.False(race.CamP2.GameObject.ActiveSelf);
         Assert.False(race.Player2Position.ActiveSelf);
     }
@@ -121,6 +123,8 @@ public class GameManagerTests
         Assert.True(race.CamP2.GameObject.ActiveSelf);
         Assert.Same(race.Car(1).camTarget!.Transform, race.CamP2.target);
         Assert.Same(race.Car(0).camTarget!.Transform, race.CamP1.target);
+        Assert.Equal(new ViewportRect(0f, 0f, 0.5f, 1f), race.CamP1.GetComponent<Camera>()!.Viewport);
+        Assert.Equal(new ViewportRect(0.5f, 0f, 0.5f, 1f), race.CamP2.GetComponent<Camera>()!.Viewport);
         Assert.True(race.DividerLeft.ActiveSelf);
         Assert.True(race.DividerRight.ActiveSelf);
         Assert.True(race.Player2Position.ActiveSelf);
@@ -133,6 +137,10 @@ public class GameManagerTests
         using var race = new RaceFixture(players: 2).Build(manager => manager.splitScreenVertical = false);
 
         Assert.True(race.CamP2.GameObject.ActiveSelf);
+        Assert.Equal(new ViewportRect(0f, 0.5f, 1f, 1f), race.CamP1.GetComponent<Camera>()!.Viewport);
+        Assert.Equal(new ViewportRect(0f, -0.5f, 1f, 1f), race.CamP2.GetComponent<Camera>()!.Viewport);
+        Assert.Same(race.Car(0).camTarget!.Transform, race.CamP1.target);
+        Assert.Same(race.Car(1).camTarget!.Transform, race.CamP2.target);
         Assert.False(race.DividerLeft.ActiveSelf);
         var display = race.Player2PositionPart2.GetComponent<RectTransform>()!;
         Assert.Equal(new Vector2(1f, 1f), display.AnchorMin);

@@ -9,6 +9,7 @@ using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Physics;
+using TurboRally.Platform.Rendering;
 using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
 
@@ -109,8 +110,8 @@ internal sealed class RaceFixture : IDisposable
             DividerLeft.SetActive(false);
             DividerRight.SetActive(false);
 
-            CamP1 = new GameObject("CamP1").AddComponent<Cam_Follow>();
-            CamP2 = new GameObject("CamP2").AddComponent<Cam_Follow>();
+            CamP1 = ChaseCamera("CamP1");
+            CamP2 = ChaseCamera("CamP2");
             CamP2.GameObject.SetActive(false);
 
             if (WithStartMarkers)
@@ -189,6 +190,13 @@ internal sealed class RaceFixture : IDisposable
         championshipM.isMultiplayer = false;
         Game_Manager.instance = null;
         data.Dispose();
+    }
+
+    private static Cam_Follow ChaseCamera(string name)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Camera>().Viewport = new ViewportRect(0.5f, 0f, 0.5f, 1f);
+        return go.AddComponent<Cam_Follow>();
     }
 
     private static Text Label(string name) => new GameObject(name).AddComponent<Text>();
