@@ -67,7 +67,12 @@ public sealed class RaceWatcher : Behaviour
     private void HandOverToComputer()
     {
         foreach (var car in manager!.list_Cars)
-            if (car.Exists() && car.GetComponent<CarAI>() is { } ai) ai.Enabled = true;
+        {
+            // The car decides at its start whether the computer drives it; a hand-over later tells it too.
+            if (!car.Exists() || car.GetComponent<CarAI>() is not { } ai) continue;
+            ai.Enabled = true;
+            car.b_AutoAcceleration = true;
+        }
         autopilotDone = true;
     }
 
