@@ -12,7 +12,7 @@ using TurboRally.Platform.UI;
 namespace TurboRally.Game.Content.Race;
 
 /// <summary>
-/// What a track scene adds for the race: the race manager with its countdown, the pause manager, the two
+/// What a track scene adds for the race: the race manager with its countdown, the pause manager, the respawn queue, the two
 /// chase cameras, the event system and the race canvas with its pages. Called while the track scene is
 /// built, after the track's own objects ("StartLine_lapCounter", the start markers) exist.
 /// </summary>
@@ -56,6 +56,7 @@ public static class RaceSceneContent
         }
 
         var pauseManager = new GameObject(PauseManager.ObjectName).AddComponent<PauseManager>();
+        new GameObject(CarController.RespawnQueueName).AddComponent<respawnOrder>();
 
         var events = new GameObject("EventSystem");
         manager.eventSystem = events.AddComponent<EventSystem>();
