@@ -1,0 +1,55 @@
+using System.Numerics;
+using TurboRally.Game.Opponents;
+using TurboRally.Game.Vehicle;
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Game.Tests.Opponents;
+
+/// <summary>
+/// A computer car on flat ground facing +z, with its front capsule, two front wheel ray origins, the two
+/// right-side pivots and its steering target ("P" n "_Target" with the child "P" n "_Target_Part2").
+/// </summary>
+internal sealed class AiCar
+{
+    public AiCar(int playerNumber, Vector3 position, bool computerDriven = true)
+    {
+        Root = new GameObject($"Car{playerNumber}") { Tag = "Car" };
+        Root.Transform.Position = position;
+        Controller = Root.AddComponent<CarController>();
+        Controller.playerNumber = playerNumber;
+        Capsule = Child("Capsule_Front", new Vector3(0f, 0.1f, 0.15f));
+        Controller.frontCapsuleCollider = Capsule;
+        Controller.RayCastWheels = [Child("Ray_FR", new Vector3(0.12f, 0.05f, 0.18f)), Child("Ray_FL", new Vector3(-0.12f, 0.05f, 0.18f))];
+        Driver = Root.AddComponent<CarAI>();
+        Driver.Enabled = computerDriven;
+        Driver.obj_pivotCheckCarCollisionFrontRight = Child("Pivot_FrontRight", new Vector3(0.16f, 0.1f, 0.2f));
+        Driver.obj_pivotCheckCarCollisionRearRight = Child("Pivot_RearRight", new Vector3(0.16f, 0.1f, -0.2f));
+        Lines = Root.AddComponent<CheckOtherCarCollision>();
+
+        PathTarget = new GameObject("P" + playerNumber + "_Target");
+        PathTarget.Transform.Position = position + new Vector3(0f, 0f, 1.45f);
+        Target = new GameObject("P" + playerNumber + "_Target_Part2", PathTarget.Transform);
+    }
+
+    public GameObject Root { get; }
+    public CarController Controller { get; }
+    public CarAI Driver { get; }
+    public CheckOtherCarCollision Lines { get; }
+    public GameObject Capsule { get; }
+    public GameObject PathTarget { get; }
+    public GameObject Target { get; }
+
+    /// <summary>The target seen from the front capsule at this heading and distance (degrees, + to the right).</summary>
+    public void PutTargetAt(float degreesRight, float distance = 1.45f)
+    {
+        var direction = MathX.Euler(0f, degreesRight, 0f) * Vector3.UnitZ;
+        PathTarget.Transform.Position = Capsule.Transform.Position + direction * distance;
+    }
+
+    private GameObject Child(string name, Vector3 localPosition)
+    {
+        var child = new GameObject(name, Root.Transform);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+}
