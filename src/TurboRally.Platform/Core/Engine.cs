@@ -13,6 +13,9 @@ public static class Engine
     private static readonly List<(EngineObject Target, float Due)> pendingDestroys = [];
     private static readonly List<Component> batchedActivations = [];
     private static readonly List<EngineSystem> systems = [];
+    // The phases walk this copy, so a system first used inside another system's phase joins without
+    // disturbing the walk (it runs from the next phase on).
+    private static EngineSystem[] systemsInOrder = [];
     private static bool runningHasGaps;
     private static int batchDepth;
     private static int generation;
@@ -31,6 +34,7 @@ public static class Engine
         var system = new T();
         systems.Add(system);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        systemsInOrder = [.. systems];
         return system;
     }
 
@@ -61,6 +65,7 @@ public static class Engine
     {
         foreach (var system in systems.ToArray()) system.OnReset();
         systems.Clear();
+        systemsInOrder = [];
         foreach (var go in liveObjects)
         {
             go.destroyed = true;
@@ -217,10 +222,10 @@ public static class Engine
         runningHasGaps = false;
     }
 
-    internal static void BeginFrame() { foreach (var s in systems) s.BeginFrame(); }
-    internal static void FixedStepSystems(float dt) { foreach (var s in systems) s.FixedStep(dt); }
-    internal static void LateFrameSystems() { foreach (var s in systems) s.LateFrame(); }
-    internal static void EndFrameSystems() { foreach (var s in systems) s.EndFrame(); }
+    internal static void BeginFrame() { foreach (var s in systemsInOrder) s.BeginFrame(); }
+    internal static void FixedStepSystems(float dt) { foreach (var s in systemsInOrder) s.FixedStep(dt); }
+    internal static void LateFrameSystems() { foreach (var s in systemsInOrder) s.LateFrame(); }
+    internal static void EndFrameSystems() { foreach (var s in systemsInOrder) s.EndFrame(); }
 
     internal static void NotifyApplicationPause(bool paused) =>
         ForEachAwake(b => b.CallOnApplicationPause(paused));
