@@ -193,7 +193,7 @@ public class CarAI : Behaviour, IContactHandler
     private bool CastForCar(Transform origin, Vector3 direction, out GameObject? otherCar)
     {
         otherCar = null;
-        if (!Physics.Raycast(origin.Position, direction.Normalized, out var hit, SideProbeLength, Physics.AllLayers)) return false;
+        if (!Physics.Raycast(origin.Position, direction, SideProbeLength, Physics.AllLayers, out var hit)) return false;
         otherCar = CarOf(hit.GameObject);
         return otherCar is not null && otherCar != GameObject;
     }
@@ -408,7 +408,7 @@ public class CarAI : Behaviour, IContactHandler
     /// <summary>An obstacle ray; a hit also records its distance.</summary>
     private bool Cast(Vector3 origin, Vector3 direction, float length, int layerMask, out RaycastHit hit)
     {
-        if (Physics.Raycast(origin, direction.Normalized, out hit, length, layerMask))
+        if (Physics.Raycast(origin, direction, length, layerMask, out hit))
         {
             ObstacleDistance = hit.Distance;
             return true;
