@@ -151,11 +151,11 @@ public class CarAI : Behaviour, IContactHandler
     {
         Obstacles = NoObstacle;
         var probe = car.frontCapsuleCollider;
-        if (!probe.Exists() || car.RayCastWheels.Length < 2) return;
+        if (!probe.Exists() || car.RayCastWheels.Length < 2 || !car.RayCastWheels[0].Exists() || !car.RayCastWheels[1].Exists()) return;
         var frame = probe.Transform;
         Vector3 p = frame.Position, f = frame.Forward, r = frame.Right;
-        Vector3 frontRight = car.RayCastWheels[0].Transform.Position;
-        Vector3 frontLeft = car.RayCastWheels[1].Transform.Position;
+        Vector3 frontRight = car.RayCastWheels[0].Position;
+        Vector3 frontLeft = car.RayCastWheels[1].Position;
         float length = raycastLength;
 
         if (Cast(p, f, length, myLayerMask, out var hit))

@@ -20,7 +20,7 @@ public class CarController : Behaviour
     public bool raceIsFinished;
     public bool b_UseSlidingSystem;
     public GameObject? frontCapsuleCollider;
-    public GameObject[] RayCastWheels = [];
+    public Transform[] RayCastWheels = [];
 
     public float stubForwardSpeed;
     public int stubRespawnRequests;

@@ -19,7 +19,7 @@ internal sealed class AiCar
         Controller.playerNumber = playerNumber;
         Capsule = Child("Capsule_Front", new Vector3(0f, 0.1f, 0.15f));
         Controller.frontCapsuleCollider = Capsule;
-        Controller.RayCastWheels = [Child("Ray_FR", new Vector3(0.12f, 0.05f, 0.18f)), Child("Ray_FL", new Vector3(-0.12f, 0.05f, 0.18f))];
+        Controller.RayCastWheels = [Child("Ray_FR", new Vector3(0.12f, 0.05f, 0.18f)).Transform, Child("Ray_FL", new Vector3(-0.12f, 0.05f, 0.18f)).Transform];
         Driver = Root.AddComponent<CarAI>();
         Driver.Enabled = computerDriven;
         Driver.obj_pivotCheckCarCollisionFrontRight = Child("Pivot_FrontRight", new Vector3(0.16f, 0.1f, 0.2f));
