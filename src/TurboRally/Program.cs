@@ -1,1 +1,89 @@
-return 0;
+using System.Diagnostics;
+using TurboRally;
+using TurboRally.Game.Content;
+using TurboRally.Game.Content.Showcase;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Scenes;
+using TurboRally.Rendering;
+
+var (options, error) = CommandLineOptions.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLineOptions.Usage);
+    return 0;
+}
+
+if (options.Seed is { } seed) Randomness.SetSeed(seed);
+if (options.DataDirectory is { } dataDirectory)
+{
+    try
+    {
+        dataDirectory = Path.GetFullPath(dataDirectory);
+        Directory.CreateDirectory(dataDirectory);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"--data-dir '{dataDirectory}' cannot be used: {e.Message}");
+        return 2;
+    }
+    // The storage layer reads the persistent-data folder from here.
+    Environment.SetEnvironmentVariable("TURBORALLY_DATA_DIR", dataDirectory);
+}
+if (options.Split is { } layout) ShowcaseScene.StartLayout = layout;
+
+var host = new EngineHost();
+GameScenes.RegisterAll();
+if (!TryPickFirstScene(options.Scene, out var firstScene, out var sceneError))
+{
+    Console.Error.WriteLine(sceneError);
+    return 2;
+}
+
+if (options.Headless) return RunHeadless(host, firstScene, options);
+
+var window = new GameWindow(options);
+return window.Run(host, firstScene);
+
+static int RunHeadless(EngineHost host, Scene scene, CommandLineOptions options)
+{
+    Application.IsHeadless = true;
+    SceneLoader.LoadNow(scene.BuildIndex);
+    // Frames last 1/60 s of game time but run as fast as they can; the meter tells how fast.
+    var meter = new FrameRateMeter();
+    var clock = Stopwatch.StartNew();
+    int frames = options.Frames ?? 0;
+    for (int i = 0; i < frames && !Application.IsQuitRequested; i++)
+    {
+        double start = clock.Elapsed.TotalSeconds;
+        host.RunFrame(1f / 60f);
+        meter.Add(clock.Elapsed.TotalSeconds - start);
+    }
+    host.NotifyApplicationQuit();
+    if (options.PrintFrameRate) Console.WriteLine(meter.Report());
+    return 0;
+}
+
+// Scene 0 starts the game once it exists; until then the showcase opens.
+static bool TryPickFirstScene(string? requested, out Scene scene, out string? error)
+{
+    error = null;
+    if (requested is null)
+    {
+        if (SceneRegistry.TryGet(0, out scene, out _) || SceneRegistry.TryGet(ShowcaseScene.Name, out scene, out _)) return true;
+        error = "No scene is registered.";
+        return false;
+    }
+    bool found = int.TryParse(requested, out int index)
+        ? SceneRegistry.TryGet(index, out scene, out _)
+        : SceneRegistry.TryGet(requested, out scene, out _);
+    if (found) return true;
+    var known = string.Join(", ", SceneRegistry.All.Select(static s => $"{s.BuildIndex} \"{s.Name}\""));
+    error = $"--scene: no scene '{requested}'. Known scenes: {known}.";
+    return false;
+}

@@ -252,7 +252,13 @@ public static class Engine
 
     internal static void ProcessDestroys()
     {
-        if (pendingDestroys.Count == 0) return;
+        // The check stays apart from the lambda below: a method that captures a local allocates its closure on
+        // entry, even when it returns at once, and this runs every frame.
+        if (pendingDestroys.Count > 0) DestroyDue();
+    }
+
+    private static void DestroyDue()
+    {
         var due = new List<EngineObject>();
         pendingDestroys.RemoveAll(p =>
         {

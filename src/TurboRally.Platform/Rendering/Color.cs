@@ -17,6 +17,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
+    /// <summary>The same colour, <paramref name="brightness"/> times as bright; alpha stays.</summary>
+    public Color Shade(float brightness) => new(R * brightness, G * brightness, B * brightness, A);
+
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

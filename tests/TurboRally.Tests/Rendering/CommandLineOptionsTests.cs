@@ -1,0 +1,63 @@
+using TurboRally.Game.Content.Showcase;
+
+namespace TurboRally.Tests.Rendering;
+
+public class CommandLineOptionsTests
+{
+    [Theory]
+    [InlineData("--frames", "abc", "--frames takes a whole number")]
+    [InlineData("--frames", "0", "--frames must be between 1")]
+    [InlineData("--width", "50", "--width must be between")]
+    [InlineData("--height", "", "--height takes a whole number")]
+    [InlineData("--seed", "1e9", "--seed takes a whole number")]
+    [InlineData("--split", "diagonal", "--split takes single, lr or tb")]
+    [InlineData("--screenshot", "shot.bmp", "--screenshot saves PNG")]
+    [InlineData("--bogus", null, "Unknown option '--bogus'")]
+    [InlineData("--scene", null, "--scene needs a value")]
+    [InlineData("--data-dir", "--fps", "--data-dir needs a value")]
+    public void Bad_values_give_a_clear_error(string option, string? value, string expected)
+    {
+        var args = value is null ? new[] { option } : new[] { option, value, "--frames", "3" };
+        var (options, error) = CommandLineOptions.Parse(args);
+        Assert.Null(options);
+        Assert.StartsWith(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--headless needs --frames", "--headless")]
+    [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs a window", "--headless", "--frames", "2", "--screenshot", "a.png")]
+    public void Options_that_need_each_other_are_checked(string expected, params string[] args)
+    {
+        var (options, error) = CommandLineOptions.Parse(args);
+        Assert.Null(options);
+        Assert.StartsWith(expected, error);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (options, error) = CommandLineOptions.Parse(
+        [
+            "--frames", "120", "--screenshot", "out/shot.PNG", "--width", "800", "--height", "600", "--no-vsync",
+            "--scene", "Showcase", "--data-dir", "/tmp/saves", "--seed", "-42", "--fps", "--split", "tb",
+        ]);
+        Assert.Null(error);
+        Assert.Equal(new CommandLineOptions
+        {
+            Frames = 120, ScreenshotPath = "out/shot.PNG", Width = 800, Height = 600, VSync = false, Scene = "Showcase",
+            DataDirectory = "/tmp/saves", Seed = -42, PrintFrameRate = true, Split = ShowcaseLayout.UpperLower,
+        }, options);
+    }
+
+    [Fact]
+    public void No_options_open_a_vsynced_window_of_the_default_size()
+    {
+        var (options, _) = CommandLineOptions.Parse([]);
+        Assert.NotNull(options);
+        Assert.False(options.Headless);
+        Assert.True(options.VSync);
+        Assert.Equal((1280, 720), (options.Width, options.Height));
+        Assert.Null(options.Frames);
+    }
+}
