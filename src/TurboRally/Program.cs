@@ -1,10 +1,17 @@
 using System.Diagnostics;
+using Raylib_cs;
 using TurboRally;
+using TurboRally.Audio;
+using TurboRally.Input;
 using TurboRally.Game.Content;
 using TurboRally.Game.Content.Showcase;
+using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Storage;
 using TurboRally.Rendering;
+using TurboRally.Ui;
 
 var (options, error) = CommandLineOptions.Parse(args);
 if (options is null)
@@ -32,8 +39,7 @@ if (options.DataDirectory is { } dataDirectory)
         Console.Error.WriteLine($"--data-dir '{dataDirectory}' cannot be used: {e.Message}");
         return 2;
     }
-    // The storage layer reads the persistent-data folder from here.
-    Environment.SetEnvironmentVariable("TURBORALLY_DATA_DIR", dataDirectory);
+    DataFolder.Use(dataDirectory);
 }
 if (options.Split is { } layout) ShowcaseScene.StartLayout = layout;
 
@@ -48,7 +54,20 @@ if (!TryPickFirstScene(options.Scene, out var firstScene, out var sceneError))
 if (options.Headless) return RunHeadless(host, firstScene, options);
 
 var window = new GameWindow(options);
-return window.Run(host, firstScene);
+window.RendererReady += renderer => renderer.UiOverlay = RaylibUiPainter.DrawAll;
+RaylibAudioBackend? audio = null;
+window.Opened += () =>
+{
+    // The engine reset of the host dropped any earlier source and backend; the window's own join now.
+    Input.SetSource(new RaylibInputSource());
+    Raylib.InitAudioDevice();
+    audio = new RaylibAudioBackend();
+    AudioSystem.SetBackend(audio);
+};
+int exitCode = window.Run(host, firstScene);
+audio?.Dispose();
+if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+return exitCode;
 
 static int RunHeadless(EngineHost host, Scene scene, CommandLineOptions options)
 {

@@ -1,12 +1,14 @@
 using System.Numerics;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Input;
 using TurboRally.Platform.Rendering;
 
 namespace TurboRally.Game.Content.Showcase;
 
 /// <summary>
 /// Circles the main camera slowly around the scene and lays out the screen: one view, or the two cameras
-/// side by side, or one above the other (each upper/lower view reaches half off the screen, as a race's does).
+/// side by side, or one above the other (each upper/lower view reaches half off the screen, as a race's does);
+/// Tab cycles the layouts; U shows or hides the widget page.
 /// </summary>
 public sealed class ShowcaseDirector : Behaviour
 {
@@ -17,6 +19,7 @@ public sealed class ShowcaseDirector : Behaviour
     public float orbitDegreesPerSecond = 7f;
     public Vector3 lookAt;
     public float angle = 200f;
+    public GameObject? interfacePage;
 
     public ShowcaseLayout Layout { get; private set; }
 
@@ -40,6 +43,12 @@ public sealed class ShowcaseDirector : Behaviour
     {
         SetLayout(Layout);
         PlaceMainCamera();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Tab)) CycleLayout();
+        if (Input.GetKeyDown(KeyCode.U) && interfacePage.Exists()) interfacePage.SetActive(!interfacePage.ActiveSelf);
     }
 
     protected override void LateUpdate()

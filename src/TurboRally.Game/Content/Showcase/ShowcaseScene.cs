@@ -1,6 +1,7 @@
 using System.Numerics;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
+using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Showcase;
 
@@ -298,5 +299,17 @@ public static class ShowcaseScene
         director.orbitDegreesPerSecond = cameras.Orbit.DegreesPerSecond;
         director.lookAt = cameras.Orbit.LookAt;
         director.SetLayout(StartLayout);
+        director.interfacePage = BuildInterface();
+    }
+
+    /// <summary>The widget page, hidden until U shows it.</summary>
+    private static GameObject BuildInterface()
+    {
+        var canvas = UiBuilder.Canvas("Canvas");
+        var events = UiBuilder.EventSystem();
+        var page = UiShowcasePage.Build(canvas.Transform);
+        events.FirstSelectedGameObject = page.FirstSelected.GameObject;
+        page.Page.GameObject.SetActive(false);
+        return page.Page.GameObject;
     }
 }

@@ -1,0 +1,12 @@
+namespace TurboRally.Platform.UI;
+
+public enum EventTriggerType
+{
+    PointerEnter,
+    PointerExit,
+    PointerDown,
+    PointerUp,
+    PointerClick,
+    Select,
+    Deselect,
+}

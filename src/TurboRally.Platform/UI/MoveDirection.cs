@@ -1,0 +1,10 @@
+namespace TurboRally.Platform.UI;
+
+public enum MoveDirection
+{
+    None,
+    Left,
+    Up,
+    Right,
+    Down,
+}
