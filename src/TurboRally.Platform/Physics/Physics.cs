@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace TurboRally.Platform.Physics;
+
+/// <summary>
+/// Queries against the physics world of the running engine. Layer masks have bit n set for layer n
+/// (<see cref="TurboRally.Platform.Core.GameObject.Layer"/>); trigger volumes are skipped unless asked for.
+/// Queries see bodies and static colliders where the last physics step (or <see cref="SyncTransforms"/>) left them.
+/// </summary>
+public static class Physics
+{
+    public const int AllLayers = ~0;
+
+    /// <summary>Acceleration of every body that uses gravity.</summary>
+    public static Vector3 Gravity
+    {
+        get => PhysicsWorld.Current.Gravity;
+        set => PhysicsWorld.Current.Gravity = value;
+    }
+
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>; colliders the ray starts inside are skipped.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+        TriggerQuery triggers = TriggerQuery.Ignore) =>
+        PhysicsWorld.Current.Queries.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask = AllLayers,
+        TriggerQuery triggers = TriggerQuery.Ignore) =>
+        PhysicsWorld.Current.Queries.Raycast(origin, direction, maxDistance, layerMask, triggers, out _);
+
+    /// <summary>Fills <paramref name="results"/> with the colliders along the ray, nearest first; returns how many it wrote.</summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Span<RaycastHit> results,
+        TriggerQuery triggers = TriggerQuery.Ignore) =>
+        PhysicsWorld.Current.Queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers, results);
+
+    /// <summary>The colliders along the ray, nearest first, in a new array.</summary>
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, TriggerQuery triggers = TriggerQuery.Ignore)
+    {
+        var buffer = new RaycastHit[64];
+        int count = RaycastAll(origin, direction, maxDistance, layerMask, buffer, triggers);
+        return buffer[..count];
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the colliders overlapping a turned box; returns how many it wrote.</summary>
+    public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, Span<Collider> results,
+        TriggerQuery triggers = TriggerQuery.Ignore) =>
+        PhysicsWorld.Current.Queries.OverlapBox(center, halfExtents, orientation, layerMask, triggers, results);
+
+    /// <summary>The colliders overlapping a turned box, in a new array.</summary>
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,
+        TriggerQuery triggers = TriggerQuery.Ignore)
+    {
+        var buffer = new Collider[256];
+        int count = OverlapBox(center, halfExtents, orientation, layerMask, buffer, triggers);
+        return buffer[..count];
+    }
+
+    /// <summary>Moves bodies and static colliders to where their objects are now, without waiting for the next step.</summary>
+    public static void SyncTransforms() => PhysicsWorld.Current.SyncTransforms();
+}

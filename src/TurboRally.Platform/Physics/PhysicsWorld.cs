@@ -1,0 +1,343 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Platform.Physics;
+
+/// <summary>
+/// The physics world of the running engine (get it with <c>Engine.GetSystem&lt;PhysicsWorld&gt;()</c>). On every
+/// physics step it moves bodies to where their objects were put, applies the forces gathered since the last step,
+/// steps the simulation, moves the objects of dynamic bodies, then reports trigger and contact changes.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    /// <summary>Solver passes per step; with continuous collision detection they keep fast cars out of walls.</summary>
+    private const int Substeps = 4;
+
+    /// <summary>Starting room of the per-step lists, enough for a busy race, so steady play never grows them.</summary>
+    internal const int Reserve = 256;
+
+    internal readonly World Jitter = new();
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> dirtyColliders = [];
+    private readonly List<Rigidbody> dirtyBodies = [];
+    private readonly Dictionary<ulong, Collider> partOwners = [];
+    private readonly List<RigidBodyShape> partBuffer = [];
+    private readonly List<Collider> colliderBuffer = [];
+    private readonly ShapeBuilder builder = new();
+    private bool structureDirty;
+
+    public PhysicsWorld()
+    {
+        Jitter.SubstepCount = Substeps;
+        // Bodies never sleep (see Rigidbody), but static geometry must be let go of, or the tree tracks every triangle.
+        Jitter.AllowDeactivation = true;
+        Jitter.BroadPhaseFilter = new SolidPairFilter();
+        Jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+        Events = new PhysicsEvents();
+        Contacts = new ContactTracker(this);
+        Triggers = new TriggerTracker(this);
+        Queries = new PhysicsQueries(this);
+    }
+
+    /// <summary>The world of the running engine, created on first use.</summary>
+    internal static PhysicsWorld Current => Engine.GetSystem<PhysicsWorld>();
+
+    public Vector3 Gravity
+    {
+        get => Jitter.Gravity.ToVector3();
+        set => Jitter.Gravity = value.ToJitter();
+    }
+
+    internal PhysicsEvents Events { get; }
+
+    internal ContactTracker Contacts { get; }
+
+    internal TriggerTracker Triggers { get; }
+
+    internal PhysicsQueries Queries { get; }
+
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
+    internal bool TryGetOwner(ulong shapeId, out Collider owner) => partOwners.TryGetValue(shapeId, out owner!);
+
+    internal Collider OwnerOf(ulong shapeId) => partOwners[shapeId];
+
+    protected internal override void FixedStep(float dt)
+    {
+        SyncTransforms();
+        foreach (var rb in bodies) rb.BeginStep(dt);
+        try
+        {
+            Jitter.Step(dt, multiThread: false);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The physics step failed: {e}");
+        }
+        foreach (var rb in bodies) rb.EndStep();
+        Contacts.Update();
+        Triggers.Update();
+        Events.Dispatch();
+    }
+
+    protected internal override void OnReset() => Jitter.Dispose();
+
+    /// <summary>Moves bodies and static colliders to where their objects are now.</summary>
+    public void SyncTransforms()
+    {
+        EnsureBuilt();
+        foreach (var rb in bodies) rb.SyncToBody();
+        foreach (var c in colliders)
+        {
+            if (!c.ownsHost) continue;
+            var t = c.Transform;
+            if (t.LossyScale != c.syncedScale) MarkDirty(c);
+            else PlaceStatic(c);
+        }
+        EnsureBuilt();
+    }
+
+    // Registration
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.world == this) return;
+        rb.world = this;
+        rb.colliders ??= [];
+        bodies.Add(rb);
+        rb.Bind(Jitter.CreateRigidBody());
+        MarkDirty(rb);
+        // Colliders already in the world below this body now belong to it.
+        rb.GameObject.GetComponentsInChildren(colliderBuffer);
+        foreach (var c in colliderBuffer)
+            if (c.world == this) MarkDirty(c);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (rb.world != this) return;
+        foreach (var c in rb.colliders!)
+        {
+            RemoveParts(c);
+            c.attachedRigidbody = null;
+            MarkDirty(c);
+        }
+        rb.colliders.Clear();
+        bodies.Remove(rb);
+        dirtyBodies.Remove(rb);
+        rb.dirtyQueued = false;
+        Jitter.Remove(rb.body!);
+        rb.Unbind();
+        rb.world = null;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.world == this) return;
+        c.world = this;
+        colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.world != this) return;
+        Detach(c);
+        colliders.Remove(c);
+        dirtyColliders.Remove(c);
+        c.dirtyQueued = false;
+        Contacts.Forget(c);
+        Triggers.Forget(c);
+        c.world = null;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        structureDirty = true;
+        if (c.dirtyQueued) return;
+        c.dirtyQueued = true;
+        dirtyColliders.Add(c);
+    }
+
+    internal void MarkDirty(Rigidbody rb)
+    {
+        structureDirty = true;
+        if (rb.dirtyQueued) return;
+        rb.dirtyQueued = true;
+        dirtyBodies.Add(rb);
+    }
+
+    // Building
+
+    /// <summary>Brings the Jitter world up to date with the colliders and bodies switched on, off or changed.</summary>
+    internal void EnsureBuilt()
+    {
+        if (!structureDirty) return;
+        structureDirty = false;
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            c.dirtyQueued = false;
+            if (c.world == this) Attach(c);
+        }
+        dirtyColliders.Clear();
+        for (int i = 0; i < dirtyBodies.Count; i++)
+        {
+            var rb = dirtyBodies[i];
+            rb.dirtyQueued = false;
+            if (rb.world == this) Rebuild(rb);
+        }
+        dirtyBodies.Clear();
+    }
+
+    /// <summary>Gives a collider to its body (built with the body) or makes it static geometry of its own.</summary>
+    private void Attach(Collider c)
+    {
+        Detach(c);
+        var rb = FindBody(c);
+        c.attachedRigidbody = rb;
+        if (rb is not null)
+        {
+            rb.colliders!.Add(c);
+            MarkDirty(rb);
+            return;
+        }
+        var body = Jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static; // before the shapes go in, so the tree never tracks them as moving
+        body.Tag = c;
+        c.host = body;
+        c.ownsHost = true;
+        c.syncedScale = c.Transform.LossyScale;
+        builder.Begin();
+        builder.SetCollider(c, Vector3.Zero, Quaternion.Identity, c.syncedScale);
+        AddShapesGuarded(c);
+        partBuffer.Clear();
+        builder.Finish(Vector3.Zero, partBuffer, out _);
+        body.AddShapes(partBuffer, MassInertiaUpdateMode.Preserve);
+        RegisterParts(c);
+        c.syncedPosition = new Vector3(float.NaN);
+        PlaceStatic(c);
+    }
+
+    /// <summary>Takes a collider out of the Jitter world; its body, if any, is rebuilt without it.</summary>
+    private void Detach(Collider c)
+    {
+        if (c.ownsHost)
+        {
+            UnregisterParts(c);
+            Jitter.Remove(c.host!);
+            c.parts!.Clear();
+            c.host = null;
+            c.ownsHost = false;
+        }
+        else if (c.attachedRigidbody is { } rb)
+        {
+            RemoveParts(c);
+            rb.colliders!.Remove(c);
+            MarkDirty(rb);
+        }
+        c.attachedRigidbody = null;
+    }
+
+    /// <summary>Makes all of a body's shapes again, with its centre of mass at the body's origin, and sets its mass.</summary>
+    private void Rebuild(Rigidbody rb)
+    {
+        var body = rb.body!;
+        foreach (var c in rb.colliders!) RemoveParts(c);
+        var frame = rb.Transform;
+        var inverse = Quaternion.Inverse(frame.Rotation);
+        builder.Begin();
+        foreach (var c in rb.colliders)
+        {
+            var t = c.Transform;
+            builder.SetCollider(c, inverse * (t.Position - frame.Position), inverse * t.Rotation, t.LossyScale);
+            AddShapesGuarded(c);
+        }
+        rb.autoCenterOfMass = builder.SolidCentroid();
+        var com = rb.FrameCenterOfMass;
+        partBuffer.Clear();
+        float volume = builder.Finish(-com, partBuffer, out var inertia);
+        body.AddShapes(partBuffer, MassInertiaUpdateMode.Preserve);
+        foreach (var c in rb.colliders)
+        {
+            c.host = body;
+            RegisterParts(c);
+        }
+        var scaled = volume > 0f
+            ? JSymmetricMatrix.Multiply(inertia, rb.Mass / volume)
+            : JSymmetricMatrix.CreateScale(rb.Mass, rb.Mass, rb.Mass);
+        body.SetMassInertia(scaled, rb.Mass, setAsInverse: false);
+        rb.bodyCenterOfMass = com;
+        rb.syncedPosition = new Vector3(float.NaN);
+        rb.SyncToBody();
+    }
+
+    private void AddShapesGuarded(Collider c)
+    {
+        try
+        {
+            c.AddShapes(builder);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' has unusable geometry and is left out: {e.Message}");
+        }
+    }
+
+    private void RemoveParts(Collider c)
+    {
+        if (c.parts is not { Count: > 0 } parts) return;
+        UnregisterParts(c);
+        if (c.host is { IsValid: true } host) host.RemoveShapes(parts, MassInertiaUpdateMode.Preserve);
+        parts.Clear();
+        c.host = null;
+    }
+
+    private void RegisterParts(Collider c)
+    {
+        if (c.parts is null) return;
+        foreach (var p in c.parts) partOwners[p.ShapeId] = c;
+    }
+
+    private void UnregisterParts(Collider c)
+    {
+        if (c.parts is null) return;
+        foreach (var p in c.parts) partOwners.Remove(p.ShapeId);
+    }
+
+    private void PlaceStatic(Collider c)
+    {
+        var t = c.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position == c.syncedPosition && rotation == c.syncedRotation) return;
+        c.host!.Orientation = rotation.ToJitter();
+        c.host.Position = position.ToJitter();
+        c.syncedPosition = position;
+        c.syncedRotation = rotation;
+    }
+
+    /// <summary>The nearest body in the world up the collider's hierarchy.</summary>
+    private Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.world == this) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Trigger volumes never push: their pairs are left out of contact generation.</summary>
+    private sealed class SolidPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is not IColliderPart { Owner.IsTrigger: true } && proxyB is not IColliderPart { Owner.IsTrigger: true };
+    }
+}

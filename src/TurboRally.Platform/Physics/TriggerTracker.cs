@@ -1,0 +1,75 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace TurboRally.Platform.Physics;
+
+/// <summary>
+/// Finds which colliders overlap each trigger volume after every step and reports the pairs that started or
+/// stopped overlapping. As with contacts, at least one side must belong to a body (dynamic or kinematic), so a
+/// static trigger sees cars but not the road it lies on.
+/// </summary>
+internal sealed class TriggerTracker(PhysicsWorld world)
+{
+    private readonly record struct Overlap(Collider Trigger, Collider Other);
+
+    private Dictionary<long, Overlap> current = new(PhysicsWorld.Reserve);
+    private Dictionary<long, Overlap> previous = new(PhysicsWorld.Reserve);
+    private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
+    private readonly List<long> forgotten = new(PhysicsWorld.Reserve);
+
+    public void Update()
+    {
+        (previous, current) = (current, previous);
+        current.Clear();
+        var colliders = world.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.IsTrigger || trigger.parts is null) continue;
+            foreach (var part in trigger.parts) FindOverlaps(trigger, part);
+        }
+        foreach (var (key, overlap) in current)
+            if (!previous.ContainsKey(key)) world.Events.TriggerEnter(overlap.Trigger, overlap.Other);
+        foreach (var (key, overlap) in previous)
+            if (!current.ContainsKey(key)) world.Events.TriggerExit(overlap.Trigger, overlap.Other);
+    }
+
+    /// <summary>A collider left the world: every overlap it was in ends now.</summary>
+    public void Forget(Collider c)
+    {
+        forgotten.Clear();
+        foreach (var (key, overlap) in current)
+            if (overlap.Trigger == c || overlap.Other == c) forgotten.Add(key);
+        foreach (long key in forgotten)
+        {
+            var overlap = current[key];
+            current.Remove(key);
+            world.Events.TriggerExit(overlap.Trigger, overlap.Other);
+        }
+    }
+
+    private void FindOverlaps(Collider trigger, RigidBodyShape part)
+    {
+        var box = part.WorldBoundingBox;
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        world.Jitter.DynamicTree.Query(ref sink, box);
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not IColliderPart { Owner: var other } || other == trigger) continue;
+            var body = trigger.attachedRigidbody;
+            if (body == other.attachedRigidbody) continue; // one body, or static against static
+            long key = PairKey.Of(trigger, other);
+            if (current.ContainsKey(key)) continue;
+            if (Touches(part, (RigidBodyShape)proxy)) current.Add(key, new Overlap(trigger, other));
+        }
+    }
+
+    private static bool Touches(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Physics;
+
+namespace TurboRally.Platform.Tests.PhysicsLayer;
+
+using Physics = TurboRally.Platform.Physics.Physics;
+
+public class BodyMotionTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dropped_box_comes_to_rest_on_the_ground(bool meshGround)
+    {
+        var scene = new PhysicsScene();
+        if (meshGround) scene.MeshGround();
+        else scene.Ground();
+        var box = PhysicsScene.Body<BoxCollider>("Crate", new Vector3(0.3f, 2f, -0.2f));
+
+        scene.Steps(250);
+
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.True(box.Velocity.Length() < 0.05f, $"still moving at {box.Velocity}");
+        Assert.True(box.body!.IsActive, "bodies never fall asleep");
+    }
+
+    /// <summary>Pushes once, in the body's physics step, and reports the velocity after that step.</summary>
+    private sealed class Pusher : Behaviour
+    {
+        public Action<Rigidbody>? Push;
+
+        protected override void FixedUpdate()
+        {
+            Push?.Invoke(GetComponent<Rigidbody>()!);
+            Push = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 10f * PhysicsScene.Step / 2f)]
+    [InlineData(ForceMode.Acceleration, 10f * PhysicsScene.Step)]
+    [InlineData(ForceMode.Impulse, 10f / 2f)]
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void A_push_over_one_step_changes_velocity_by_its_mode(ForceMode mode, float expected)
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var rb = PhysicsScene.Body<SphereCollider>("Ball", Vector3.Zero, mass: 2f);
+        rb.GameObject.AddComponent<Pusher>().Push = b => b.AddForce(new Vector3(10f, 0f, 0f), mode);
+
+        scene.Steps(1);
+
+        Assert.Equal(expected, rb.Velocity.X, 4);
+        Assert.Equal(0f, rb.Velocity.Y, 5);
+        scene.Steps(3);
+        Assert.Equal(expected, rb.Velocity.X, 4); // a push is not repeated
+    }
+
+    [Fact]
+    public void A_relative_force_follows_the_body_axes()
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var rb = PhysicsScene.Body<BoxCollider>("Car", Vector3.Zero, mass: 1f);
+        rb.Transform.Rotation = MathX.Euler(0f, 90f, 0f); // forward now points along +x
+        rb.GameObject.AddComponent<Pusher>().Push = b => b.AddRelativeForce(new Vector3(0f, 0f, 50f));
+
+        scene.Steps(1);
+
+        Assert.Equal(1f, rb.Velocity.X, 4);
+        Assert.Equal(0f, rb.Velocity.Z, 4);
+    }
+
+    [Fact]
+    public void Moving_the_centre_of_mass_changes_the_spin_an_off_centre_push_gives()
+    {
+        float Spin(Vector3? centerOfMass)
+        {
+            var scene = new PhysicsScene(gravity: false);
+            var rb = PhysicsScene.Body<BoxCollider>("Plank", Vector3.Zero);
+            rb.GetComponent<BoxCollider>()!.Size = new Vector3(2f, 0.2f, 0.5f);
+            if (centerOfMass is { } com) rb.CenterOfMass = com;
+            rb.GameObject.AddComponent<Pusher>().Push = b =>
+                b.AddForceAtPosition(new Vector3(0f, 0f, 10f), new Vector3(1f, 0f, 0f), ForceMode.Impulse);
+            scene.Steps(1);
+            return rb.AngularVelocity.Y;
+        }
+
+        float centred = Spin(null);
+        float nearThePush = Spin(new Vector3(0.9f, 0f, 0f));
+        float farFromThePush = Spin(new Vector3(-0.9f, 0f, 0f));
+
+        Assert.True(centred < 0f, $"a push at +x along +z turns the plank about -y, got {centred}");
+        Assert.True(MathF.Abs(nearThePush) < MathF.Abs(centred) * 0.2f, $"{nearThePush} vs {centred}");
+        Assert.True(MathF.Abs(farFromThePush) > MathF.Abs(centred), $"{farFromThePush} vs {centred}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_ignores_gravity_and_forces_and_moves_only_with_its_object()
+    {
+        var scene = new PhysicsScene();
+        var rb = PhysicsScene.Body<BoxCollider>("Platform", new Vector3(0f, 3f, 0f));
+        rb.IsKinematic = true;
+        rb.GameObject.AddComponent<Pusher>().Push = b => b.AddForce(new Vector3(0f, 500f, 0f), ForceMode.Impulse);
+
+        scene.Steps(20);
+        Assert.Equal(new Vector3(0f, 3f, 0f), rb.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+
+        rb.Transform.Position = new Vector3(5f, 3f, 0f);
+        scene.Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(5f, 10f, 0f), Vector3.Down, 20f, Physics.AllLayers, out var hit));
+        Assert.Equal(rb.GetComponent<BoxCollider>(), hit.Collider);
+
+        rb.IsKinematic = false;
+        scene.Steps(10);
+        Assert.True(rb.Transform.Position.Y < 2.9f, "a body made dynamic again falls");
+    }
+
+    [Fact]
+    public void Gravity_can_be_switched_off_per_body_and_drag_slows_a_body()
+    {
+        var scene = new PhysicsScene();
+        var floating = PhysicsScene.Body<SphereCollider>("Floating", new Vector3(0f, 5f, 0f));
+        floating.UseGravity = false;
+        floating.Drag = 5f;
+        floating.Velocity = new Vector3(1f, 0f, 0f);
+
+        scene.Steps(10);
+
+        Assert.Equal(5f, floating.Transform.Position.Y, 4);
+        Assert.Equal(MathF.Pow(1f - 5f * PhysicsScene.Step, 10), floating.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void Point_velocity_adds_the_spin_about_the_centre_of_mass()
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var rb = PhysicsScene.Body<SphereCollider>("Wheel", new Vector3(1f, 0f, 0f));
+        rb.AngularDrag = 0f;
+        rb.Velocity = new Vector3(0f, 0f, 2f);
+        rb.AngularVelocity = new Vector3(0f, 3f, 0f);
+
+        var atRim = rb.GetPointVelocity(new Vector3(2f, 0f, 0f));
+
+        // ω × r with ω = 3 about y and r = +x gives -3 along z.
+        Assert.Equal(new Vector3(0f, 0f, -1f), atRim);
+    }
+
+    [Fact]
+    public void Move_rotation_turns_the_body_about_its_pivot_and_calls_compose()
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var rb = PhysicsScene.Body<BoxCollider>("Car", Vector3.Zero);
+        rb.CenterOfMass = new Vector3(0f, 0f, 0.5f);
+        rb.GameObject.AddComponent<Pusher>().Push = b =>
+        {
+            b.MoveRotation(b.Rotation * MathX.Euler(0f, 30f, 0f));
+            b.MoveRotation(b.Rotation * MathX.Euler(0f, 15f, 0f));
+        };
+
+        scene.Steps(2);
+
+        Assert.Equal(45f, rb.Rotation.EulerAngles.Y, 2);
+        Assert.Equal(0f, rb.Position.Length(), 4);
+    }
+
+    [Fact]
+    public void The_same_input_gives_the_same_motion()
+    {
+        Vector3[] Run()
+        {
+            var scene = new PhysicsScene();
+            scene.MeshGround();
+            var bodies = new List<Rigidbody>();
+            for (int i = 0; i < 4; i++)
+            {
+                var rb = PhysicsScene.Body<BoxCollider>("Crate" + i, new Vector3(i * 0.3f, 1f + i * 1.1f, i * 0.2f));
+                rb.Transform.Rotation = MathX.Euler(10f * i, 20f * i, 5f);
+                bodies.Add(rb);
+            }
+            bodies[0].GameObject.AddComponent<Pusher>().Push = b => b.AddForceAtPosition(new Vector3(40f, 0f, 10f), b.Position + Vector3.Up * 0.4f);
+            scene.Steps(120);
+            return [.. bodies.Select(b => b.Position)];
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Physics;
+
+namespace TurboRally.Platform.Tests.PhysicsLayer;
+
+using Physics = TurboRally.Platform.Physics.Physics;
+
+public class QueryTests
+{
+    /// <summary>Three boxes stacked under a ray from y = 10 down: near (layer 1), middle trigger (layer 2), far (layer 3).</summary>
+    private static (BoxCollider Near, BoxCollider Trigger, BoxCollider Far) Stack()
+    {
+        _ = new PhysicsScene();
+        var near = PhysicsScene.Static<BoxCollider>("Near", new Vector3(0f, 6f, 0f), layer: 1);
+        var trigger = PhysicsScene.Static<BoxCollider>("Trigger", new Vector3(0f, 8f, 0f), layer: 2);
+        trigger.IsTrigger = true;
+        var far = PhysicsScene.Static<BoxCollider>("Far", new Vector3(0f, 2f, 0f), layer: 3);
+        return (near, trigger, far);
+    }
+
+    [Theory]
+    [InlineData(Physics.AllLayers, TriggerQuery.Ignore, "Near", 3.5f)]
+    [InlineData(Physics.AllLayers, TriggerQuery.Include, "Trigger", 1.5f)]
+    [InlineData(1 << 3, TriggerQuery.Ignore, "Far", 7.5f)]
+    [InlineData(1 << 2, TriggerQuery.Ignore, null, 0f)]
+    [InlineData(1 << 0, TriggerQuery.Ignore, null, 0f)]
+    public void A_ray_returns_the_nearest_hit_its_mask_and_trigger_choice_allow(int mask, TriggerQuery triggers, string? expected, float distance)
+    {
+        Stack();
+
+        bool found = Physics.Raycast(new Vector3(0f, 10f, 0f), new Vector3(0f, -2f, 0f), 20f, mask, out var hit, triggers);
+
+        Assert.Equal(expected is not null, found);
+        if (expected is null) return;
+        Assert.Equal(expected, hit.GameObject.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(new Vector3(0f, 10f - distance, 0f), hit.Point);
+        Assert.Equal(Vector3.Up, hit.Normal);
+        Assert.Same(hit.Collider.Transform, hit.Transform);
+    }
+
+    [Fact]
+    public void A_ray_stops_at_its_length_and_skips_the_collider_it_starts_in()
+    {
+        var (near, _, _) = Stack();
+
+        Assert.False(Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.Down, 3.4f));
+        Assert.True(Physics.Raycast(new Vector3(0f, 6f, 0f), Vector3.Down, 10f, Physics.AllLayers, out var hit));
+        Assert.Equal("Far", hit.GameObject.Name);
+        Assert.NotSame(near, hit.Collider);
+        Assert.False(Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.Zero, 10f));
+    }
+
+    [Fact]
+    public void Ray_cast_all_lists_each_collider_once_nearest_first_and_fits_the_buffer()
+    {
+        Stack();
+        var ground = PhysicsScene.Static<MeshCollider>("Ground", Vector3.Zero);
+        ground.Mesh = PhysicsScene.Grid(0f, 4, 4f);
+        var buffer = new RaycastHit[8];
+
+        int count = Physics.RaycastAll(new Vector3(0.1f, 10f, 0.1f), Vector3.Down, 20f, Physics.AllLayers, buffer, TriggerQuery.Include);
+
+        Assert.Equal(["Trigger", "Near", "Far", "Ground"], buffer[..count].Select(h => h.GameObject.Name));
+        Assert.Equal(2, Physics.RaycastAll(new Vector3(0.1f, 10f, 0.1f), Vector3.Down, 20f, Physics.AllLayers, buffer.AsSpan(0, 2)));
+        Assert.Equal(["Near", "Far"], Physics.RaycastAll(new Vector3(0.1f, 10f, 0.1f), Vector3.Down, 7.6f).Select(h => h.GameObject.Name));
+    }
+
+    [Fact]
+    public void Mesh_triangles_are_hit_only_from_the_front()
+    {
+        _ = new PhysicsScene();
+        var ground = PhysicsScene.Static<MeshCollider>("Road", new Vector3(0f, 1f, 0f));
+        ground.Mesh = PhysicsScene.Grid(0f, 2, 5f);
+
+        Assert.True(Physics.Raycast(new Vector3(1f, 3f, 1f), Vector3.Down, 5f, Physics.AllLayers, out var hit));
+        Assert.Equal(2f, hit.Distance, 4);
+        Assert.Equal(Vector3.Up, hit.Normal);
+        Assert.False(Physics.Raycast(new Vector3(1f, -3f, 1f), Vector3.Up, 10f));
+    }
+
+    [Fact]
+    public void A_box_overlap_finds_exactly_the_colliders_inside_a_turned_box()
+    {
+        _ = new PhysicsScene();
+        // A long thin box turned 45° about y covers the diagonal from (-2, 0, -2) to (2, 0, 2).
+        var onDiagonal = new[] { new Vector3(-1.5f, 0f, -1.5f), new Vector3(0f, 0f, 0f), new Vector3(1.5f, 0f, 1.5f) };
+        var offDiagonal = new[] { new Vector3(1.5f, 0f, -1.5f), new Vector3(-1.5f, 0f, 1.5f), new Vector3(0f, 2f, 0f) };
+        var inside = onDiagonal.Select((p, i) => Sphere("In" + i, p)).ToList();
+        foreach (var (p, i) in offDiagonal.Select((p, i) => (p, i))) Sphere("Out" + i, p);
+        var trigger = Sphere("TriggerIn", new Vector3(0.7f, 0f, 0.7f));
+        trigger.IsTrigger = true;
+        var buffer = new Collider[16];
+
+        int count = Physics.OverlapBox(Vector3.Zero, new Vector3(0.3f, 0.3f, 2.9f), MathX.Euler(0f, 45f, 0f), Physics.AllLayers, buffer);
+        Assert.Equal(inside.Select(c => c.GameObject.Name).Order(), buffer[..count].Select(c => c.GameObject.Name).Order());
+
+        var withTriggers = Physics.OverlapBox(Vector3.Zero, new Vector3(0.3f, 0.3f, 2.9f), MathX.Euler(0f, 45f, 0f), triggers: TriggerQuery.Include);
+        Assert.Contains(trigger, withTriggers);
+        Assert.Equal(4, withTriggers.Length);
+
+        // Not turned, the same box misses the corners.
+        Assert.Equal(["In1"], Physics.OverlapBox(Vector3.Zero, new Vector3(0.3f, 0.3f, 2.9f), Quaternion.Identity).Select(c => c.GameObject.Name));
+    }
+
+    [Fact]
+    public void A_box_overlap_reports_a_mesh_collider_once_and_respects_the_mask()
+    {
+        _ = new PhysicsScene();
+        var road = PhysicsScene.Static<MeshCollider>("Road", Vector3.Zero, layer: 4);
+        road.Mesh = PhysicsScene.Grid(0f, 8, 4f);
+
+        Assert.Equal([road], Physics.OverlapBox(Vector3.Zero, new Vector3(2f, 0.2f, 2f), Quaternion.Identity));
+        Assert.Empty(Physics.OverlapBox(Vector3.Zero, new Vector3(2f, 0.2f, 2f), Quaternion.Identity, ~(1 << 4)));
+        Assert.Empty(Physics.OverlapBox(new Vector3(0f, 1f, 0f), new Vector3(2f, 0.2f, 2f), Quaternion.Identity));
+    }
+
+    [Fact]
+    public void Child_colliders_of_a_turned_body_are_where_their_objects_are()
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var car = new GameObject("Car");
+        var rb = car.AddComponent<Rigidbody>();
+        var nose = new GameObject("Nose", car.Transform);
+        nose.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        nose.AddComponent<SphereCollider>().Radius = 0.25f;
+        rb.CenterOfMass = new Vector3(0f, 0f, 0.3f);
+        car.Transform.Rotation = MathX.Euler(0f, 90f, 0f); // the nose now points along +x
+
+        scene.Steps(1);
+
+        Assert.True(Physics.Raycast(new Vector3(2f, 5f, 0f), Vector3.Down, 10f, Physics.AllLayers, out var hit));
+        Assert.Equal("Nose", hit.GameObject.Name);
+        Assert.Same(rb, hit.Rigidbody);
+        Assert.Equal(5f - 0.25f, hit.Distance, 3);
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 2f), Vector3.Down, 10f));
+    }
+
+    private static SphereCollider Sphere(string name, Vector3 position)
+    {
+        var s = PhysicsScene.Static<SphereCollider>(name, position);
+        s.Radius = 0.2f;
+        return s;
+    }
+}
