@@ -2,19 +2,29 @@ using System.Numerics;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Physics;
 
 namespace TurboRally.Game.Tests.Opponents;
 
+using Physics = TurboRally.Platform.Physics.Physics;
+
 /// <summary>
-/// A computer car on flat ground facing +z, with its front capsule, two front wheel ray origins, the two
-/// right-side pivots and its steering target ("P" n "_Target" with the child "P" n "_Target_Part2").
+/// A car facing +z on the car layer: a body with a box collider on a child object, its front capsule, two
+/// front wheel ray origins, the two right-side pivots and its steering target ("P" n "_Target" with the
+/// child "P" n "_Target_Part2"). Scenes using it run without gravity, so the car stays where it is put.
 /// </summary>
 internal sealed class AiCar
 {
+    public const int CarLayer = 8;
+    public static readonly Vector3 BodySize = new(0.3f, 0.2f, 0.5f);
+
     public AiCar(int playerNumber, Vector3 position, bool computerDriven = true)
     {
-        Root = new GameObject($"Car{playerNumber}") { Tag = "Car" };
+        Physics.Gravity = Vector3.Zero;
+        Root = new GameObject($"Car{playerNumber}") { Tag = "Car", Layer = CarLayer };
         Root.Transform.Position = position;
+        Body = Root.AddComponent<Rigidbody>();
+        Child("Body", new Vector3(0f, 0.1f, 0f)).AddComponent<BoxCollider>().Size = BodySize;
         Controller = Root.AddComponent<CarController>();
         Controller.playerNumber = playerNumber;
         Capsule = Child("Capsule_Front", new Vector3(0f, 0.1f, 0.15f));
@@ -32,6 +42,7 @@ internal sealed class AiCar
     }
 
     public GameObject Root { get; }
+    public Rigidbody Body { get; }
     public CarController Controller { get; }
     public CarAI Driver { get; }
     public CheckOtherCarCollision Lines { get; }
@@ -48,7 +59,7 @@ internal sealed class AiCar
 
     private GameObject Child(string name, Vector3 localPosition)
     {
-        var child = new GameObject(name, Root.Transform);
+        var child = new GameObject(name, Root.Transform) { Layer = CarLayer };
         child.Transform.LocalPosition = localPosition;
         return child;
     }

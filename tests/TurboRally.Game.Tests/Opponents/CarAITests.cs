@@ -6,6 +6,8 @@ using TurboRally.Platform.Physics;
 
 namespace TurboRally.Game.Tests.Opponents;
 
+using Physics = TurboRally.Platform.Physics.Physics;
+
 public sealed class CarAITests
 {
     private const float Step = 0.02f;
@@ -263,20 +265,40 @@ public sealed class CarAITests
         }
     }
 
+    /// <summary>Sends <paramref name="rammer"/> into <paramref name="rammed"/> from behind and runs until they touch.</summary>
+    private void Ram(AiCar rammed, AiCar rammer, float speed)
+    {
+        rammer.Root.Transform.Position = rammed.Root.Transform.Position - new Vector3(0f, 0f, 0.6f);
+        rammer.Body.Velocity = new Vector3(0f, 0f, speed);
+        bool touched = false;
+        var watcher = rammed.Root.AddComponent<ContactWatcher>();
+        watcher.Touched = () => touched = true;
+        Assert.True(host.RunUntil(() => touched, 1f, Step), "the cars never touched");
+    }
+
+    private sealed class ContactWatcher : Behaviour, IContactHandler
+    {
+        public Action? Touched;
+
+        public void OnCollisionEnter(Collision collision) => Touched?.Invoke();
+
+        public void OnCollisionExit(Collision collision) { }
+    }
+
     [Theory]
     [InlineData(3f, 0.5f)]
-    [InlineData(5f, 0.5f)]
-    [InlineData(6f, 1f)]
+    [InlineData(4.5f, 0.5f)]
+    [InlineData(8f, 1f)]
     public void APlayersRamMakesTheDriverCoast(float ramSpeed, float coastSeconds)
     {
         var car = new AiCar(3, Vector3.Zero);
-        var player = new AiCar(1, new Vector3(0f, 0f, -1f), computerDriven: false);
+        var player = new AiCar(1, new Vector3(0f, 0f, -3f), computerDriven: false);
         car.PutTargetAt(30f);
         car.Controller.stubForwardSpeed = 1f;
         RunSeconds(0.2f);
         bool steeringRight = car.Controller.b_btn_Right;
 
-        car.Driver.OnCollisionEnter(new Collision(player.Capsule, new Vector3(0f, 0f, ramSpeed)));
+        Ram(car, player, ramSpeed);
 
         Assert.True(car.Driver.b_contactWithOtherCar);
         Assert.False(car.Controller.b_btn_Acce || car.Controller.b_btn_Break);
@@ -288,18 +310,21 @@ public sealed class CarAITests
         RunSeconds(0.2f);
         Assert.False(car.Driver.b_contactWithOtherCar);
         Assert.True(car.Controller.b_btn_Acce);
+        // The player's car is not a computer driver's business: its own disabled driver ignores the computer car.
+        Assert.False(player.Driver.b_contactWithOtherCar);
     }
 
     [Theory]
     [InlineData(true, 3f)]
-    [InlineData(false, 1.5f)]
+    [InlineData(false, 1f)]
     public void NoCoastingForAComputerCarsTouchOrAGentleOne(bool otherIsComputer, float speed)
     {
         var car = new AiCar(3, Vector3.Zero);
-        var other = new AiCar(4, new Vector3(0f, 0f, -1f), computerDriven: otherIsComputer);
+        var other = new AiCar(4, new Vector3(0f, 0f, -3f), computerDriven: otherIsComputer);
+        car.Controller.stubForwardSpeed = other.Controller.stubForwardSpeed = 1f;
         RunSeconds(0.2f);
 
-        car.Driver.OnCollisionEnter(new Collision(other.Root, new Vector3(speed, 0f, 0f)));
+        Ram(car, other, speed);
 
         Assert.False(car.Driver.b_contactWithOtherCar);
         Assert.True(car.Controller.b_btn_Acce);
@@ -309,11 +334,11 @@ public sealed class CarAITests
     public void APlayersCarRammedByTheOtherPlayerLetsGoOfItsPedals()
     {
         var rammed = new AiCar(1, Vector3.Zero, computerDriven: false);
-        var rammer = new AiCar(2, new Vector3(0.5f, 0f, 0f), computerDriven: false);
+        var rammer = new AiCar(2, new Vector3(0f, 0f, -3f), computerDriven: false);
         RunSeconds(0.1f);
         rammed.Controller.b_btn_Acce = true;
 
-        rammed.Driver.OnCollisionEnter(new Collision(rammer.Root, new Vector3(2f, 0f, 0f)));
+        Ram(rammed, rammer, 3f);
 
         Assert.False(rammed.Controller.b_btn_Acce);
         RunSeconds(1f);
@@ -324,9 +349,10 @@ public sealed class CarAITests
     public void ARespawnDuringACoastDoesNotLeaveTheDriverCoastingForGood()
     {
         var car = new AiCar(3, Vector3.Zero);
-        var player = new AiCar(1, new Vector3(0f, 0f, -1f), computerDriven: false);
+        var player = new AiCar(1, new Vector3(0f, 0f, -3f), computerDriven: false);
+        car.Controller.stubForwardSpeed = 1f;
         RunSeconds(0.2f);
-        car.Driver.OnCollisionEnter(new Collision(player.Root, new Vector3(0f, 0f, 6f)));
+        Ram(car, player, 8f);
 
         // The respawn routine stops every routine of the driver.
         car.Driver.StopAllRoutines();
@@ -337,16 +363,17 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void GivingWayMovesTheLinesApartAndEasesOffForThreeSeconds()
+    public void ACarSqueezedOnItsRightMovesTheLinesApartAndEasesOffForThreeSeconds()
     {
         var car = new AiCar(3, Vector3.Zero);
-        var squeezer = new AiCar(4, new Vector3(0.35f, 0f, 0f));
-        RunSeconds(0.1f);
-        car.Driver.Enabled = false;
-        car.Driver.SecondCarOnRight = squeezer.Root;
+        // Alongside on the right, with a small gap between the bodies.
+        var squeezer = new AiCar(4, new Vector3(AiCar.BodySize.X + 0.05f, 0f, 0f));
+        car.Controller.stubForwardSpeed = squeezer.Controller.stubForwardSpeed = 1f;
 
-        car.Driver.StartRoutine("Take_Decision_Because_Car_Touch_Other_Car_On_His_Right");
         RunSeconds(0.9f);
+        Assert.True(car.Driver.IsTouchingCar_OnHisRight);
+        Assert.False(squeezer.Driver.IsTouchingCar_OnHisRight);
+        Assert.Same(squeezer.Root, car.Driver.SecondCarOnRight);
         Assert.Equal(Vector3.Zero, car.Target.Transform.LocalPosition);
         Assert.Equal(120f, car.Controller.Force);
 
@@ -358,12 +385,111 @@ public sealed class CarAITests
         RunSeconds(1.5f);
         Assert.Equal(40f, car.Controller.Force);
         Assert.InRange(car.Driver.WaitBeforeTakingDecision, 2.9f, 3.1f);
+        Assert.Equal(120f, squeezer.Controller.Force);
+        Assert.Equal(0f, squeezer.Driver.WaitBeforeTakingDecision);
 
         RunSeconds(1.1f);
         Assert.Equal(120f, car.Controller.Force);
         Assert.Equal(Vector3.Zero, car.Target.Transform.LocalPosition);
         Assert.Equal(Vector3.Zero, squeezer.Target.Transform.LocalPosition);
+        // Still squeezed: the next give-way has begun.
+        Assert.InRange(car.Driver.WaitBeforeTakingDecision, 0f, 0.1f);
+    }
+
+    [Fact]
+    public void ARespawnWhileGivingWayRestoresTheForceAndTheLines()
+    {
+        var car = new AiCar(3, Vector3.Zero);
+        var squeezer = new AiCar(4, new Vector3(AiCar.BodySize.X + 0.05f, 0f, 0f));
+        car.Controller.stubForwardSpeed = squeezer.Controller.stubForwardSpeed = 1f;
+        RunSeconds(2f);
+        Assert.True(car.Controller.Force < 120f);
+
+        squeezer.Root.Transform.Position += new Vector3(3f, 0f, 0f);
+        Physics.SyncTransforms();
+        car.Driver.StopAllRoutines();
+        RunSeconds(0.1f);
+
+        Assert.Equal(120f, car.Controller.Force);
+        Assert.Equal(Vector3.Zero, car.Target.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, squeezer.Target.Transform.LocalPosition);
         Assert.Equal(0f, car.Driver.WaitBeforeTakingDecision);
+    }
+
+    public enum Posts { AheadOfCentre, LeftFront, RightFront, AheadAndLeftFront, AheadOfLeftWheel, AheadOfRightWheel }
+
+    /// <summary>Thin posts placed so that each is found by one ray only.</summary>
+    private static void Place(Posts posts)
+    {
+        void Post(float x, float z)
+        {
+            var post = new GameObject("Post") { Layer = 0 };
+            post.Transform.Position = new Vector3(x, 0.5f, z);
+            post.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 1f, 0.1f);
+        }
+        switch (posts)
+        {
+            case Posts.AheadOfCentre: Post(0f, 2f); break;
+            case Posts.LeftFront: Post(-0.65f, 1.5f); break;
+            case Posts.RightFront: Post(0.65f, 1.5f); break;
+            case Posts.AheadAndLeftFront: Post(0f, 2f); Post(-0.65f, 1.5f); break;
+            case Posts.AheadOfLeftWheel: Post(-0.12f, 2.5f); break;
+            case Posts.AheadOfRightWheel: Post(0.12f, 2.5f); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Posts.AheadOfCentre, "Right", 1.8f)]
+    [InlineData(Posts.LeftFront, "Left", 1.4f)]
+    [InlineData(Posts.RightFront, "Right", 1.4f)]
+    [InlineData(Posts.AheadAndLeftFront, "Left", 1.4f)]
+    [InlineData(Posts.AheadOfLeftWheel, "Left", 2.27f)]
+    [InlineData(Posts.AheadOfRightWheel, "Right", 2.27f)]
+    public void TheDriverSwervesAwayFromWhatItsRaysFind(Posts posts, string side, float distance)
+    {
+        Place(posts);
+        var car = new AiCar(3, Vector3.Zero);
+        car.Driver.myLayerMask = 1 << 0;
+        car.Controller.stubForwardSpeed = 1f;
+
+        RunSeconds(0.1f);
+
+        Assert.Equal(side, car.Driver.Obstacles);
+        Assert.Equal((side == "Right", side == "Left"), (car.Controller.b_btn_Left, car.Controller.b_btn_Right));
+        Assert.Equal(distance, car.Driver.ObstacleDistance, 0.1f);
+        if (posts == Posts.AheadOfCentre) Assert.Equal(180f, car.Driver.angleObstacle, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, 9f)]
+    [InlineData(true, 0.1f)]
+    public void AvoidingTheYawRateFollowsTheCurveOfTheObstacleDistance(bool sliding, float factor)
+    {
+        Place(Posts.AheadOfCentre);
+        var car = new AiCar(3, Vector3.Zero);
+        car.Driver.myLayerMask = 1 << 0;
+        car.Driver.curveOvaidObstacle = Curve.Linear(0f, 0.2f, 1f, 0.6f);
+        car.Controller.b_UseSlidingSystem = sliding;
+        car.Controller.stubForwardSpeed = 1f;
+
+        RunSeconds(0.1f);
+
+        float closeness = 1f - car.Driver.ObstacleDistance / 6f;
+        Assert.Equal(0f, car.Driver.smoothAvoid);
+        Assert.Equal((0.2f + 0.4f * closeness) * 70f * factor, car.Controller.eulerAngleVelocity.Y, 0.001f);
+    }
+
+    [Fact]
+    public void ObstacleRaysOnlyMeetTheirLayers()
+    {
+        Place(Posts.AheadOfCentre);
+        var car = new AiCar(3, Vector3.Zero);
+        car.Driver.myLayerMask = 1 << AiCar.CarLayer;
+        car.Controller.stubForwardSpeed = 1f;
+
+        RunSeconds(0.1f);
+
+        Assert.Equal("Null", car.Driver.Obstacles);
     }
 
     [Theory]
