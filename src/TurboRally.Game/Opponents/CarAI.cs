@@ -24,6 +24,7 @@ public class CarAI : Behaviour, IContactHandler
     private const float RamSpeed = 1.5f;
     private const float GiveWayLineOffset = 0.15f;
     private const float GiveWayForceDrop = 80f;
+    private const int RayHitCapacity = 16;
 
     public int myLayerMask;
     public bool b_Pause;
@@ -71,6 +72,7 @@ public class CarAI : Behaviour, IContactHandler
     [NonSerialized] private Routine? giveWayRoutine;
     [NonSerialized] private bool forceLowered;
     [NonSerialized] private float forceBeforeGivingWay;
+    [NonSerialized] private RaycastHit[]? rayHits;
 
     protected override void Start()
     {
@@ -193,9 +195,9 @@ public class CarAI : Behaviour, IContactHandler
     private bool CastForCar(Transform origin, Vector3 direction, out GameObject? otherCar)
     {
         otherCar = null;
-        if (!Physics.Raycast(origin.Position, direction, SideProbeLength, Physics.AllLayers, out var hit)) return false;
+        if (!CastPastOwnCar(origin.Position, direction, SideProbeLength, Physics.AllLayers, out var hit)) return false;
         otherCar = CarOf(hit.GameObject);
-        return otherCar is not null && otherCar != GameObject;
+        return otherCar is not null;
     }
 
     private void Steer(CarController car, GameObject target)
@@ -408,11 +410,30 @@ public class CarAI : Behaviour, IContactHandler
     /// <summary>An obstacle ray; a hit also records its distance.</summary>
     private bool Cast(Vector3 origin, Vector3 direction, float length, int layerMask, out RaycastHit hit)
     {
-        if (Physics.Raycast(origin, direction, length, layerMask, out hit))
+        if (!CastPastOwnCar(origin, direction, length, layerMask, out hit)) return false;
+        ObstacleDistance = hit.Distance;
+        return true;
+    }
+
+    /// <summary>The nearest hit that is not a collider of this car: the probes start on or beside the car's own body.</summary>
+    private bool CastPastOwnCar(Vector3 origin, Vector3 direction, float length, int layerMask, out RaycastHit hit)
+    {
+        rayHits ??= new RaycastHit[RayHitCapacity];
+        int count = Physics.RaycastAll(origin, direction, length, layerMask, rayHits);
+        for (int i = 0; i < count; i++)
         {
-            ObstacleDistance = hit.Distance;
+            if (IsOwnCollider(rayHits[i].Collider)) continue;
+            hit = rayHits[i];
             return true;
         }
+        hit = default;
+        return false;
+    }
+
+    private bool IsOwnCollider(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+            if (t == Transform) return true;
         return false;
     }
 

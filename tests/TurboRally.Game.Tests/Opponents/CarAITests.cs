@@ -492,6 +492,25 @@ public sealed class CarAITests
         Assert.Equal("Null", car.Driver.Obstacles);
     }
 
+    [Fact]
+    public void TheRaysLookPastTheCarsOwnCollidersAtTheCarAhead()
+    {
+        var car = new AiCar(3, Vector3.Zero);
+        var bumper = new GameObject("Bumper", car.Root.Transform) { Layer = AiCar.CarLayer };
+        bumper.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.3f);
+        bumper.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.2f, 0.05f);
+        car.Driver.myLayerMask = 1 << AiCar.CarLayer;
+        car.Controller.stubForwardSpeed = 1f;
+        RunSeconds(0.1f);
+        Assert.Equal("Null", car.Driver.Obstacles);
+
+        var ahead = new AiCar(4, new Vector3(0f, 0f, 2f));
+        ahead.Controller.stubForwardSpeed = 1f;
+        RunSeconds(0.1f);
+        Assert.NotEqual("Null", car.Driver.Obstacles);
+        Assert.Equal(2f - 0.25f - 0.15f, car.Driver.ObstacleDistance, 0.05f);
+    }
+
     [Theory]
     [InlineData(0f, 1f, -90f)]
     [InlineData(0f, -1f, 90f)]
