@@ -13,7 +13,7 @@ namespace TurboRally.Game.Opponents;
 /// coasting when a player's car rams it and giving way to a car squeezing it on its right.
 /// A player's car carries it disabled; contacts still reach it then.
 /// </summary>
-public class CarAI : Behaviour, IContactHandler
+public class CarAI : Behaviour, IContactHandler, ICarAI
 {
     public const string NoObstacle = "Null";
     public const string ObstacleLeft = "Left";
@@ -126,6 +126,10 @@ public class CarAI : Behaviour, IContactHandler
     }
 
     public void Pause() => b_Pause = !b_Pause;
+
+    bool ICarAI.b_endBackward { get => b_endBackward; set => b_endBackward = value; }
+
+    bool ICarAI.CarMoveForward { get => CarMoveForward; set => CarMoveForward = value; }
 
     public void StopCo()
     {

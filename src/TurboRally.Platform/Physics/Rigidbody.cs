@@ -34,11 +34,17 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 stepVelocity;
     [NonSerialized] internal Vector3 stepAngularVelocity;
     [NonSerialized] internal Vector3 stepCenter;
+    [NonSerialized] internal Vector3 solidHalfSize;
+    [NonSerialized] internal float solidReach;
     [NonSerialized] private Vector3 velocity;
     [NonSerialized] private Vector3 angularVelocity;
     [NonSerialized] private Vector3 pendingVelocityChange;
     [NonSerialized] private Vector3 pendingAngularImpulse;
     [NonSerialized] private Vector3 pendingAngularVelocityChange;
+    [NonSerialized] private Vector3 pendingForce;
+    [NonSerialized] private Vector3 pendingTorque;
+    [NonSerialized] private Vector3 stepForceVelocityChange;
+    [NonSerialized] private Vector3 stepForceAngularVelocityChange;
 
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
@@ -173,7 +179,8 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
-        pendingVelocityChange += AsImpulse(force, mode) / mass;
+        if (IsContinuous(mode)) pendingForce += AsForce(force, mode);
+        else pendingVelocityChange += AsImpulse(force, mode) / mass;
     }
 
     /// <summary>Pushes the body along its own axes.</summary>
@@ -183,9 +190,17 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
+        var arm = position - WorldCenterOfMass;
+        if (IsContinuous(mode))
+        {
+            var continuous = AsForce(force, mode);
+            pendingForce += continuous;
+            pendingTorque += Vector3.Cross(arm, continuous);
+            return;
+        }
         var impulse = AsImpulse(force, mode);
         pendingVelocityChange += impulse / mass;
-        pendingAngularImpulse += Vector3.Cross(position - WorldCenterOfMass, impulse);
+        pendingAngularImpulse += Vector3.Cross(arm, impulse);
     }
 
     /// <summary>Turns the body about its centre of mass (world axes).</summary>
@@ -195,7 +210,7 @@ public sealed class Rigidbody : Component
         float dt = Time.FixedDeltaTime;
         switch (mode)
         {
-            case ForceMode.Force: pendingAngularImpulse += torque * dt; break;
+            case ForceMode.Force: pendingTorque += torque; break;
             case ForceMode.Impulse: pendingAngularImpulse += torque; break;
             case ForceMode.VelocityChange: pendingAngularVelocityChange += torque; break;
             case ForceMode.Acceleration: pendingAngularVelocityChange += torque * dt; break;
@@ -214,20 +229,22 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (hasCenterOfMassOverride) return centerOfMassOverride * Transform.LossyScale;
             world?.EnsureBuilt();
-            return autoCenterOfMass;
+            return ChosenCenterOfMass;
         }
     }
 
-    /// <summary>Any impulse-like quantity, in newton-seconds for this body, from a force given in a mode.</summary>
-    private Vector3 AsImpulse(Vector3 force, ForceMode mode) => mode switch
-    {
-        ForceMode.Force => force * Time.FixedDeltaTime,
-        ForceMode.Impulse => force,
-        ForceMode.VelocityChange => force * mass,
-        _ => force * (mass * Time.FixedDeltaTime),
-    };
+    /// <summary>The override, or the centre computed at the last build.</summary>
+    internal Vector3 ChosenCenterOfMass => hasCenterOfMassOverride ? centerOfMassOverride * Transform.LossyScale : autoCenterOfMass;
+
+    /// <summary>Continuous forces act through the step as gravity does, instant ones at its start.</summary>
+    private static bool IsContinuous(ForceMode mode) => mode is ForceMode.Force or ForceMode.Acceleration;
+
+    /// <summary>A continuous push in newtons for this body.</summary>
+    private Vector3 AsForce(Vector3 force, ForceMode mode) => mode == ForceMode.Acceleration ? force * mass : force;
+
+    /// <summary>An instant push in newton-seconds for this body.</summary>
+    private Vector3 AsImpulse(Vector3 force, ForceMode mode) => mode == ForceMode.VelocityChange ? force * mass : force;
 
     // World bookkeeping
 
@@ -241,7 +258,6 @@ public sealed class Rigidbody : Component
         body = created;
         created.Tag = this;
         created.Damping = (0f, 0f);
-        created.EnableCcd = true;
         created.DeactivationTime = TimeSpan.MaxValue; // never asleep: every body takes part in every step
         created.AffectedByGravity = useGravity;
         created.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -253,7 +269,7 @@ public sealed class Rigidbody : Component
         syncedPosition = new Vector3(float.NaN);
     }
 
-    /// <summary>The Jitter body is gone; keep the velocities for a later one.</summary>
+    /// <summary>The Jitter body is gone; a body switched on again starts from rest.</summary>
     internal void Unbind()
     {
         velocity = angularVelocity = Vector3.Zero;
@@ -283,11 +299,14 @@ public sealed class Rigidbody : Component
         if (isKinematic)
         {
             stepVelocity = stepAngularVelocity = Vector3.Zero;
+            stepForceVelocityChange = stepForceAngularVelocityChange = Vector3.Zero;
             ClearPending();
             return;
         }
         var v = data.Velocity.ToVector3() + pendingVelocityChange;
         var w = data.AngularVelocity.ToVector3() + InverseWorldInertia(b, pendingAngularImpulse) + pendingAngularVelocityChange;
+        stepForceVelocityChange = pendingForce * (dt / mass);
+        stepForceAngularVelocityChange = InverseWorldInertia(b, pendingTorque * dt);
         v *= MathF.Max(0f, 1f - drag * dt);
         w *= MathF.Max(0f, 1f - angularDrag * dt);
         data.Velocity = v.ToJitter();
@@ -295,6 +314,23 @@ public sealed class Rigidbody : Component
         stepVelocity = v;
         stepAngularVelocity = w;
         ClearPending();
+        bool sweep = NeedsSweep(v + stepForceVelocityChange, w + stepForceAngularVelocityChange, dt, data.Orientation);
+        if (b.EnableCcd != sweep) b.EnableCcd = sweep;
+    }
+
+    /// <summary>
+    /// Continuous collision detection costs more than the rest of the step, so a body sweeps only when one step
+    /// carries it further than a quarter of its own depth along the way it moves; below that the ordinary contacts
+    /// catch it before it can pass through a wall or the road.
+    /// </summary>
+    private bool NeedsSweep(Vector3 v, Vector3 w, float dt, JQuaternion orientation)
+    {
+        float speed = v.Length();
+        float travel = (speed + w.Length() * solidReach) * dt;
+        if (travel <= 0f || solidReach <= 0f) return false;
+        var way = speed > 0f ? JVector.ConjugatedTransform((v / speed).ToJitter(), orientation).ToVector3() : Vector3.UnitY;
+        float depth = 2f * Vector3.Dot(Vector3.Abs(way), solidHalfSize);
+        return travel > 0.25f * depth;
     }
 
     /// <summary>Moves the object to where the step took the body.</summary>
@@ -318,7 +354,24 @@ public sealed class Rigidbody : Component
         return JVector.Transform(turned, q).ToVector3();
     }
 
-    private void ClearPending() => pendingVelocityChange = pendingAngularImpulse = pendingAngularVelocityChange = Vector3.Zero;
+    /// <summary>
+    /// Gives one substep its share of the continuous forces of the step, before gravity and the contacts act on
+    /// it, so that a body held up by a force stands still instead of reading a speed it does not move at.
+    /// </summary>
+    internal void BeginSubstep(float share)
+    {
+        if (isKinematic || body is null) return;
+        if (stepForceVelocityChange == Vector3.Zero && stepForceAngularVelocityChange == Vector3.Zero) return;
+        ref var data = ref body.Data;
+        data.Velocity += (stepForceVelocityChange * share).ToJitter();
+        data.AngularVelocity += (stepForceAngularVelocityChange * share).ToJitter();
+    }
+
+    private void ClearPending()
+    {
+        pendingVelocityChange = pendingAngularImpulse = pendingAngularVelocityChange = Vector3.Zero;
+        pendingForce = pendingTorque = Vector3.Zero;
+    }
 
     private Vector3 Unscale(Vector3 frameVector)
     {

@@ -11,7 +11,10 @@ using Physics = TurboRally.Platform.Physics.Physics;
 /// <summary>
 /// A car facing +z on the car layer: a body with a box collider on a child object, its front capsule, two
 /// front wheel ray origins, the two right-side pivots and its steering target ("P" n "_Target" with the
-/// child "P" n "_Target_Part2"). Scenes using it run without gravity, so the car stays where it is put.
+/// child "P" n "_Target_Part2"), which rides along with the car as its path tracker would keep it ahead.
+/// Scenes using it run without gravity, so the car stays where it is put or rolls on at the speed it is given.
+/// The car's own drive step is off, with its speed cap: it would turn the driver's buttons into motion, respawn
+/// a still car after 3 s on its own and clip the speeds the tests give, while these tests look at what the driver presses.
 /// </summary>
 internal sealed class AiCar
 {
@@ -26,6 +29,10 @@ internal sealed class AiCar
         Body = Root.AddComponent<Rigidbody>();
         Child("Body", new Vector3(0f, 0.1f, 0f)).AddComponent<BoxCollider>().Size = BodySize;
         Controller = Root.AddComponent<CarController>();
+        Controller.Enabled = false;
+        Controller.StopAllRoutines();
+        // A switched-off car never starts, where it would take its body.
+        Controller.rb = Body;
         Controller.playerNumber = playerNumber;
         Capsule = Child("Capsule_Front", new Vector3(0f, 0.1f, 0.15f));
         Controller.frontCapsuleCollider = Capsule;
@@ -36,8 +43,8 @@ internal sealed class AiCar
         Driver.obj_pivotCheckCarCollisionRearRight = Child("Pivot_RearRight", new Vector3(0.16f, 0.1f, -0.2f));
         Lines = Root.AddComponent<CheckOtherCarCollision>();
 
-        PathTarget = new GameObject("P" + playerNumber + "_Target");
-        PathTarget.Transform.Position = position + new Vector3(0f, 0f, 1.45f);
+        PathTarget = new GameObject("P" + playerNumber + "_Target", Root.Transform);
+        PathTarget.Transform.LocalPosition = new Vector3(0f, 0f, 1.45f);
         Target = new GameObject("P" + playerNumber + "_Target_Part2", PathTarget.Transform);
     }
 
@@ -49,6 +56,9 @@ internal sealed class AiCar
     public GameObject Capsule { get; }
     public GameObject PathTarget { get; }
     public GameObject Target { get; }
+
+    /// <summary>Sets the car rolling straight ahead at this forward speed.</summary>
+    public void RollForward(float speed) => Body.Velocity = Root.Transform.Forward * speed;
 
     /// <summary>The target seen from the front capsule at this heading and distance (degrees, + to the right).</summary>
     public void PutTargetAt(float degreesRight, float distance = 1.45f)

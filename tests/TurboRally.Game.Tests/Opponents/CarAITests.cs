@@ -28,7 +28,7 @@ public sealed class CarAITests
     {
         var car = new AiCar(3, Vector3.Zero);
         car.PutTargetAt(degreesRight);
-        car.Controller.stubForwardSpeed = 1f;
+        car.RollForward(1f);
 
         RunSeconds(0.5f);
 
@@ -48,7 +48,7 @@ public sealed class CarAITests
         car.Driver.successRate_BestOffsetRandomEulerAngle = -1;
         car.Driver.offsetRandomEulerAngleMin = car.Driver.offsetRandomEulerAngleMax = -10f;
         car.PutTargetAt(30f);
-        car.Controller.stubForwardSpeed = 1f;
+        car.RollForward(1f);
 
         RunSeconds(2f);
 
@@ -89,7 +89,7 @@ public sealed class CarAITests
 
         Assert.False(car.Controller.b_btn_Acce || car.Controller.b_btn_Right);
         Assert.True(car.Controller.b_btn_Break);
-        Assert.Equal(0, car.Controller.stubRespawnRequests);
+        Assert.False(car.Controller.b_CarIsRespawning);
         Assert.Equal(0f, car.Driver.angle);
     }
 
@@ -118,10 +118,10 @@ public sealed class CarAITests
 
         RunSeconds(10.8f - 3.2f);
         Assert.Equal(3, car.Driver.HowManyTimeCarCantMove);
-        Assert.Equal(0, car.Controller.stubRespawnRequests);
+        Assert.False(car.Controller.b_CarIsRespawning);
 
         RunSeconds(0.6f);
-        Assert.Equal(1, car.Controller.stubRespawnRequests);
+        Assert.True(car.Controller.b_CarIsRespawning);
         Assert.Equal(0, car.Driver.HowManyTimeCarCantMove);
         Assert.Equal(3, log.Lines.Count(line => line.Message == "Car need to go Backward"));
     }
@@ -134,7 +134,7 @@ public sealed class CarAITests
         Assert.Equal(1, car.Driver.HowManyTimeCarCantMove);
 
         RunSeconds(1f);
-        car.Controller.stubForwardSpeed = 0.5f;
+        car.RollForward(0.5f);
         RunSeconds(2.5f);
 
         Assert.Equal(0, car.Driver.HowManyTimeCarCantMove);
@@ -165,7 +165,7 @@ public sealed class CarAITests
         RunSeconds(15f);
 
         Assert.Equal(0, car.Driver.HowManyTimeCarCantMove);
-        Assert.Equal(0, car.Controller.stubRespawnRequests);
+        Assert.False(car.Controller.b_CarIsRespawning);
         Assert.True(car.Controller.b_btn_Acce);
     }
 
@@ -265,11 +265,11 @@ public sealed class CarAITests
         }
     }
 
-    /// <summary>Sends <paramref name="rammer"/> into <paramref name="rammed"/> from behind and runs until they touch.</summary>
+    /// <summary>Sends <paramref name="rammer"/> into <paramref name="rammed"/> from behind, <paramref name="speed"/> faster, and runs until they touch.</summary>
     private void Ram(AiCar rammed, AiCar rammer, float speed)
     {
         rammer.Root.Transform.Position = rammed.Root.Transform.Position - new Vector3(0f, 0f, 0.6f);
-        rammer.Body.Velocity = new Vector3(0f, 0f, speed);
+        rammer.Body.Velocity = rammed.Body.Velocity + new Vector3(0f, 0f, speed);
         bool touched = false;
         var watcher = rammed.Root.AddComponent<ContactWatcher>();
         watcher.Touched = () => touched = true;
@@ -294,7 +294,7 @@ public sealed class CarAITests
         var car = new AiCar(3, Vector3.Zero);
         var player = new AiCar(1, new Vector3(0f, 0f, -3f), computerDriven: false);
         car.PutTargetAt(30f);
-        car.Controller.stubForwardSpeed = 1f;
+        car.RollForward(1f);
         RunSeconds(0.2f);
         bool steeringRight = car.Controller.b_btn_Right;
 
@@ -321,7 +321,8 @@ public sealed class CarAITests
     {
         var car = new AiCar(3, Vector3.Zero);
         var other = new AiCar(4, new Vector3(0f, 0f, -3f), computerDriven: otherIsComputer);
-        car.Controller.stubForwardSpeed = other.Controller.stubForwardSpeed = 1f;
+        car.RollForward(1f);
+        other.RollForward(1f);
         RunSeconds(0.2f);
 
         Ram(car, other, speed);
@@ -350,7 +351,7 @@ public sealed class CarAITests
     {
         var car = new AiCar(3, Vector3.Zero);
         var player = new AiCar(1, new Vector3(0f, 0f, -3f), computerDriven: false);
-        car.Controller.stubForwardSpeed = 1f;
+        car.RollForward(1f);
         RunSeconds(0.2f);
         Ram(car, player, 8f);
 
@@ -368,7 +369,8 @@ public sealed class CarAITests
         var car = new AiCar(3, Vector3.Zero);
         // Alongside on the right, with a small gap between the bodies.
         var squeezer = new AiCar(4, new Vector3(AiCar.BodySize.X + 0.05f, 0f, 0f));
-        car.Controller.stubForwardSpeed = squeezer.Controller.stubForwardSpeed = 1f;
+        car.RollForward(1f);
+        squeezer.RollForward(1f);
 
         RunSeconds(0.9f);
         Assert.True(car.Driver.IsTouchingCar_OnHisRight);
@@ -401,7 +403,8 @@ public sealed class CarAITests
     {
         var car = new AiCar(3, Vector3.Zero);
         var squeezer = new AiCar(4, new Vector3(AiCar.BodySize.X + 0.05f, 0f, 0f));
-        car.Controller.stubForwardSpeed = squeezer.Controller.stubForwardSpeed = 1f;
+        car.RollForward(1f);
+        squeezer.RollForward(1f);
         RunSeconds(2f);
         Assert.True(car.Controller.Force < 120f);
 
@@ -450,7 +453,6 @@ public sealed class CarAITests
         Place(posts);
         var car = new AiCar(3, Vector3.Zero);
         car.Driver.myLayerMask = 1 << 0;
-        car.Controller.stubForwardSpeed = 1f;
 
         RunSeconds(0.1f);
 
@@ -470,7 +472,6 @@ public sealed class CarAITests
         car.Driver.myLayerMask = 1 << 0;
         car.Driver.curveOvaidObstacle = Curve.Linear(0f, 0.2f, 1f, 0.6f);
         car.Controller.b_UseSlidingSystem = sliding;
-        car.Controller.stubForwardSpeed = 1f;
 
         RunSeconds(0.1f);
 
@@ -485,7 +486,6 @@ public sealed class CarAITests
         Place(Posts.AheadOfCentre);
         var car = new AiCar(3, Vector3.Zero);
         car.Driver.myLayerMask = 1 << AiCar.CarLayer;
-        car.Controller.stubForwardSpeed = 1f;
 
         RunSeconds(0.1f);
 
@@ -500,13 +500,11 @@ public sealed class CarAITests
         bumper.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.3f);
         bumper.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.2f, 0.05f);
         car.Driver.myLayerMask = 1 << AiCar.CarLayer;
-        car.Controller.stubForwardSpeed = 1f;
         RunSeconds(0.1f);
         Assert.Equal("Null", car.Driver.Obstacles);
 
         var ahead = new AiCar(4, new Vector3(0f, 0f, 2f));
-        ahead.Controller.stubForwardSpeed = 1f;
-        RunSeconds(0.1f);
+                RunSeconds(0.1f);
         Assert.NotEqual("Null", car.Driver.Obstacles);
         Assert.Equal(2f - 0.25f - 0.15f, car.Driver.ObstacleDistance, 0.05f);
     }
