@@ -6,9 +6,8 @@ using TurboRally.Platform.Storage;
 namespace TurboRally.Game.Vehicle;
 
 // Stand-in until the car lands; only what the controls use.
-public sealed class CarController : Behaviour
+public partial class CarController
 {
-    public int playerNumber;
     public string Input_Left = "Left";
     public string Input_Right = "Right";
     public KeyCode key_Left = KeyCode.LeftArrow;
