@@ -175,7 +175,7 @@ public class SetupInputsTests
     }
 
     [Fact]
-    public void Leaving_the_screen_makes_every_car_read_its_bindings_and_gives_the_focus_back()
+    public void Leaving_the_screen_makes_every_car_read_its_bindings_gives_the_focus_back_and_reopening_shows_the_stored_ones()
     {
         using var world = new ControlsWorld();
         var opener = UiBuilder.Button(world.Canvas.Transform, "Btn_Controls", UiAnchor.Center, default, new(200, 50), "CONTROLS");
@@ -194,6 +194,11 @@ public class SetupInputsTests
         Assert.Equal(KeyCode.J, car.key_Left);
         Assert.Equal("Joystick2Axis1", car.Input_Left);
         Assert.Same(opener.GameObject, world.EventSystem.CurrentSelectedGameObject);
+
+        Preferences.SetString("PP_2_Desktop_Left", "M");
+        screen.Page.Open();
+        world.Step();
+        Assert.Equal("M", screen.Label("Btn_Left_J2"));
     }
 
     [Theory]

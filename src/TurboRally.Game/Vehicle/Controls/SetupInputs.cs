@@ -79,6 +79,7 @@ public sealed class SetupInputs : Behaviour
     [NonSerialized] private readonly float[] lastAxes = new float[Input.MaxGamepads * Input.GamepadAxisCount];
     [NonSerialized] private int capturingPlayer;
     [NonSerialized] private int capturingRow = -1;
+    [NonSerialized] private bool started;
 
     protected override void Start()
     {
@@ -89,6 +90,17 @@ public sealed class SetupInputs : Behaviour
         LoadBindings();
         s_ControllerType = Keyboard;
         s_ControllerTypeP2 = Keyboard;
+        l_gamepadNames = CheckForInputs.ConnectedGamepads();
+        ShowControllerTypes();
+        RefreshLabels();
+        started = true;
+    }
+
+    /// <summary>Each time the screen is shown again it shows the bindings as stored now.</summary>
+    protected override void OnEnable()
+    {
+        if (!started) return;
+        LoadBindings();
         l_gamepadNames = CheckForInputs.ConnectedGamepads();
         ShowControllerTypes();
         RefreshLabels();
