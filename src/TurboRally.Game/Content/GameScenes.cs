@@ -1,4 +1,5 @@
 using TurboRally.Game.Content.Controls;
+using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Platform.Scenes;
@@ -14,6 +15,7 @@ public static class GameScenes
     {
         TrackScenes.Register();
         SceneRegistry.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
+        SandboxScene.Register();
         ControlsScene.Register();
     }
 }
