@@ -214,6 +214,23 @@ public class SetupInputsTests
         Assert.True(ControlBindings.AreStored);
         Assert.Equal(left, screen.Label("Btn_Left_J1"));
         Assert.Equal(stored ? "-" : "H", screen.Label("Btn_Respawn_J1"));
-        Assert.Equal("-", screen.Label("Btn_Pause_J1"));
+    }
+
+    [Fact]
+    public void Menu_rows_are_for_gamepads_only_and_a_keyboard_column_explains_the_menu_keys_instead()
+    {
+        using var world = new ControlsWorld();
+        var screen = new Screen(world, pads: 1);
+        Assert.Null(GameObject.Find("Btn_Pause_J1"));
+        Assert.NotNull(GameObject.Find("KeyboardNote_J1"));
+
+        screen.Setup.Btn_ChooseController(1);
+
+        Assert.Equal("Joystick1Button9", screen.Label("Btn_Pause_J1"));
+        Assert.Null(GameObject.Find("KeyboardNote_J1"));
+        Assert.NotNull(GameObject.Find("KeyboardNote_J2"));
+        world.EventSystem.SetSelectedGameObject(screen.Button("Btn_Respawn_J2"));
+        world.Tap(KeyCode.DownArrow);
+        Assert.Equal(InputSettingsScreen.BackButtonName, world.EventSystem.CurrentSelectedGameObject?.Name);
     }
 }

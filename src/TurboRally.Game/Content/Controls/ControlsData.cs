@@ -38,6 +38,9 @@ public sealed class ControlsData
         public string back { get; init; } = "";
         public List<string> needGamepad { get; init; } = [];
 
+        /// <summary>Shown on a keyboard player's column where the gamepad-only menu rows are.</summary>
+        public string keyboardMenus { get; init; } = "";
+
         /// <summary>The pause page's button that opens the screen.</summary>
         public string pauseButton { get; init; } = "";
 

@@ -104,6 +104,11 @@ public static class InputSettingsScreen
             visuals.InputNames.Add(remap.GetComponentInChildren<Text>()!);
             remaps.Add(remap);
         }
+        int firstPadOnly = 0;
+        while (Actions[firstPadOnly] != ControlBindings.Validate) firstPadOnly++;
+        var note = UiBuilder.Text(screen, "KeyboardNote_J" + player, UiAnchor.Top, new Vector2(x, FirstRowY + firstPadOnly * RowStep),
+            new Vector2(540f, RowStep * (Actions.Count - firstPadOnly) - 6f), labels.keyboardMenus, 20, color: new Color(0.8f, 0.82f, 0.86f));
+        FindSetup(screen).keyboardMenuNotes.Add(note.GameObject);
         visuals.Info = UiBuilder.Text(screen, "Info_J" + player, UiAnchor.Top, new Vector2(x, FirstRowY + Actions.Count * RowStep + 4f),
             new Vector2(540f, 34f), "", 22, color: InfoColor, bold: true);
         return new Column(choice, remaps, visuals);

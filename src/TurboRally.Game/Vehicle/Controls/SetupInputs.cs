@@ -75,6 +75,9 @@ public sealed class SetupInputs : Behaviour
     /// <summary>Shown to player n (entry n − 1) who picks the gamepad while too few are connected.</summary>
     public List<string> needGamepadMessages = [];
 
+    /// <summary>Per player, shown in keyboard mode where the gamepad-only rows are: which keys the menus use.</summary>
+    public List<GameObject> keyboardMenuNotes = [];
+
     [NonSerialized] private readonly Routine?[] infoRoutines = new Routine?[2];
     [NonSerialized] private readonly float[] lastAxes = new float[Input.MaxGamepads * Input.GamepadAxisCount];
     [NonSerialized] private int capturingPlayer;
@@ -325,15 +328,26 @@ public sealed class SetupInputs : Behaviour
         {
             if (Visuals(player) is not { } visuals) continue;
             var values = ControllerType(player) == Keyboard ? ListOfInputs[player - 1].Desktop : ListOfInputs[player - 1].Gamepad;
+            bool keyboard = ControllerType(player) == Keyboard;
             for (int row = 0; row < visuals.Buttons.Count && row < visuals.InputNames.Count; row++)
             {
                 var label = visuals.InputNames[row];
-                int slot = ControlBindings.SlotOf(ActionOf(visuals.Buttons[row].Name));
+                string action = ActionOf(visuals.Buttons[row].Name);
+                int slot = ControlBindings.SlotOf(action);
                 string value = slot >= 0 && slot < values.Count ? values[slot] : "";
                 label.Content = value.Length > 0 ? value : unboundLabel;
+                bool shown = !keyboard || !IsPadOnly(action);
+                visuals.Buttons[row].GameObject.SetActive(shown);
+                if (row < visuals.Names.Count) visuals.Names[row].GameObject.SetActive(shown);
             }
+            if (player - 1 < keyboardMenuNotes.Count && keyboardMenuNotes[player - 1].Exists())
+                keyboardMenuNotes[player - 1].SetActive(keyboard);
         }
     }
+
+    /// <summary>Menu validate, back and pause are read from the gamepad bindings only; keyboards use fixed keys for them.</summary>
+    private static bool IsPadOnly(string action) =>
+        action is ControlBindings.Validate or ControlBindings.Back or ControlBindings.Pause;
 
     private void ShowControllerTypes()
     {
