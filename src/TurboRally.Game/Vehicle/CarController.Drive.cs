@@ -165,8 +165,8 @@ public sealed partial class CarController
             springforce2[i] = springConstant * current_Length2[i];
             damperForce2[i] = damperConstant * springVelocity2[i];
 
-            // Every wheel would cast the same slope ray; it is cast once per step.
-            if (!slopeKnown)
+            // Every wheel would cast the same slope ray, and only a coasting car uses it: it is cast at most once a step.
+            if (!slopeKnown && IsCoastingOnSlope(speed))
             {
                 slope = SlopeAngle();
                 slopeKnown = true;
@@ -194,11 +194,13 @@ public sealed partial class CarController
         return alongSlope == Vector3.Zero ? 0f : MathX.Angle(alongSlope, Vector3.Down);
     }
 
+    private bool IsCoastingOnSlope(float speed) => speed < 2f && Input_Acceleration == 0f && speed >= 0.5f;
+
     /// <summary>A car that stands still on a slope leans its springs toward the vertical so it does not creep down.</summary>
     private void BlendSuspensionDirection(float speed, float slope, float dt)
     {
         bool coasting = speed < 2f && Input_Acceleration == 0f;
-        if (coasting && speed >= 0.5f)
+        if (IsCoastingOnSlope(speed))
         {
             float k = (slope - 90f) / 90f;
             Slide_01 = MathX.MoveTowards(Slide_01, 1f - k, 0.1f * dt);

@@ -79,4 +79,18 @@ public sealed class SandboxSceneTests : IDisposable
             .MinBy(c => Vector3.DistanceSquared(c.Transform.Position, car.Transform.Position))!;
         Assert.True(Vector3.Distance(checkpoint.Transform.Position, car.Transform.Position with { Y = 0f }) < 0.2f);
     }
+
+    [Fact]
+    public void H_and_the_pond_put_the_car_back_on_the_road()
+    {
+        keys.Press(KeyCode.H);
+        host.RunFrames(2);
+        keys.Release(KeyCode.H);
+        Assert.True(car.b_CarIsRespawning);
+        Assert.True(host.RunUntil(() => !car.b_CarIsRespawning, 6f));
+
+        var pond = GameObject.FindWithTag("RespawnZone")!.Transform.Position;
+        car.Transform.SetPositionAndRotation(pond + new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
+        Assert.True(host.RunUntil(() => car.b_CarIsRespawning, 1f));
+    }
 }

@@ -1,0 +1,18 @@
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Game.Race;
+
+/// <summary>
+/// The championship manager. The two statics carry the Arcade choices from the menus into the race
+/// scene and keep their values for the whole run, whether or not a manager object exists.
+/// </summary>
+public class championshipM : Behaviour
+{
+    public const string ObjectName = "championshipManager";
+
+    /// <summary>Racers chosen for an Arcade race: 4, 6 or 8.</summary>
+    public static int selectedPlayers = 4;
+
+    /// <summary>Set when the player chooses Arcade, cleared for Time Trial, kept for Championship.</summary>
+    public static bool isMultiplayer;
+}
