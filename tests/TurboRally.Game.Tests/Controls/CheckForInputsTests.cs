@@ -61,8 +61,9 @@ public class CheckForInputsTests
     [InlineData("Joystick1Button9", null, null, null, true)]
     [InlineData("Joystick2Button9", null, null, null, true)]
     [InlineData("Joystick1Button16", null, null, null, false)]
-    [InlineData("Escape", null, "Escape", null, false)] // a stored keyboard key never pauses
-    [InlineData("P", null, "Escape", null, true)] // whatever the stored bindings say
+    [InlineData("Escape", null, null, null, true)]
+    [InlineData("Q", null, "Q", null, false)] // a stored keyboard key never pauses
+    [InlineData("P", null, "Q", null, true)] // whatever the stored bindings say
     [InlineData("P", null, null, "result", false)]
     [InlineData("Joystick1Button9", null, null, "result", false)]
     [InlineData("P", null, null, "result save", true)]

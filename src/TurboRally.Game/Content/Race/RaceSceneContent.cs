@@ -1,5 +1,6 @@
 using TurboRally.Game.Race.Cameras;
 using System.Numerics;
+using TurboRally.Game.Content.Controls;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
@@ -13,17 +14,20 @@ namespace TurboRally.Game.Content.Race;
 
 /// <summary>
 /// What a track scene adds for the race: the race manager with its countdown, the pause manager, the respawn queue, the two
-/// chase cameras, the event system and the race canvas with its pages. Called while the track scene is
+/// chase cameras, the event system, the race canvas with its pages and the players' controls (on-screen buttons,
+/// pause keys, the input settings screen opened from the pause page). Called while the track scene is
 /// built, after the track's own objects ("StartLine_lapCounter", the start markers) exist.
 /// </summary>
 public static class RaceSceneContent
 {
-    public const string CanvasName = "Canvas_Race";
+    // The pause keys look the canvas and its sound button up by these names.
+    public const string CanvasName = "Canvas_MainMenu";
+    public const string SoundButtonName = "btn_Sound";
     public const int PageCount = 13;
 
-    public static Game_Manager Build() => Build(RaceSceneData.Load(), Inventory.Load());
+    public static Game_Manager Build() => Build(RaceSceneData.Load(), Inventory.Load(), ControlsData.Load());
 
-    public static Game_Manager Build(RaceSceneData data, Inventory inventory)
+    public static Game_Manager Build(RaceSceneData data, Inventory inventory, ControlsData controls)
     {
         var line = GameObject.Find(LapCounter.ObjectName);
         var lapCounter = line is null ? null : line.GetComponent<LapCounter>() ?? line.AddComponent<LapCounter>();
@@ -66,7 +70,10 @@ public static class RaceSceneContent
         manager.cam_P2 = ChaseCamera("Camera_P2", data.camera, listener: false);
         manager.cam_P2.GameObject.SetActive(false);
 
-        BuildCanvas(data, manager, countdown, lapCounter, pauseManager);
+        var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager);
+        var players = RaceControlsContent.Build(controls, pages.Pause.Transform, new Vector2(0f, 220f), pages.Resume,
+            pages.ArcadeResult, pages.TimeTrialResult);
+        manager.canvasMobileInputs = players.MobileButtons;
         return manager;
     }
 
@@ -83,7 +90,9 @@ public static class RaceSceneContent
         return follow;
     }
 
-    private static void BuildCanvas(RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter, PauseManager pauseManager)
+    private sealed record Pages(CanvasGroup Pause, Button Resume, GameObject ArcadeResult, GameObject TimeTrialResult);
+
+    private static Pages BuildCanvas(RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter, PauseManager pauseManager)
     {
         var labels = data.labels;
         var canvasObject = new GameObject(CanvasName);
@@ -104,7 +113,8 @@ public static class RaceSceneContent
         menu.List_GroupCanvas[Game_Manager.PageSceneStart] = starting;
 
         menu.List_GroupCanvas[Game_Manager.PageRace] = RaceDisplay(root, labels, manager, countdown, lapCounter);
-        menu.List_GroupCanvas[Game_Manager.PagePause] = PauseScreen(root, labels, actions);
+        var pause = PauseScreen(root, labels, actions, out var resume);
+        menu.List_GroupCanvas[Game_Manager.PagePause] = pause;
 
         menu.List_GroupCanvas[Game_Manager.PageArcadeResult] =
             ResultPage("Page_ArcadeResult", root, labels.arcadeResult, labels, lapCounter, actions, out var restart);
@@ -117,6 +127,8 @@ public static class RaceSceneContent
         menu.List_GroupCanvas[Game_Manager.PageChampionshipResult] =
             ResultPage("Page_ChampionshipResult", root, labels.championshipResult, labels, lapCounter, actions, out var next);
         manager.buttonNextPage_FirstSelectedChampionship = next;
+        return new Pages(pause, resume, menu.List_GroupCanvas[Game_Manager.PageArcadeResult]!.GameObject,
+            menu.List_GroupCanvas[Game_Manager.PageTimeTrialResult]!.GameObject);
     }
 
     // 5: positions, laps, race timer, speed and the countdown; player 2's displays sit on the right.
@@ -176,15 +188,15 @@ public static class RaceSceneContent
         return page;
     }
 
-    // 0: resume, sound on/off, restart, leave.
-    private static CanvasGroup PauseScreen(Transform root, RaceLabels labels, RacePageActions actions)
+    // 0: resume, sound on/off, restart, leave (and the controls button the players' controls add).
+    private static CanvasGroup PauseScreen(Transform root, RaceLabels labels, RacePageActions actions, out Button resume)
     {
         var page = UiBuilder.Page("Page_Pause", root, UiBuilder.Panel);
         var t = page.Transform;
         UiBuilder.Label("Title", t, new Vector2(0.5f), new Vector2(0f, -220f), new Vector2(600f, 90f), labels.paused, 64);
         var sound = page.GameObject.AddComponent<PausePage>();
-        UiBuilder.Button("Btn_Resume", t, new Vector2(0f, -100f), labels.resume, actions, nameof(RacePageActions.Resume));
-        var soundButton = UiBuilder.Button("Btn_Sound", t, new Vector2(0f, -20f), "", sound, nameof(PausePage.BtnSoundClick));
+        resume = UiBuilder.Button("Btn_Resume", t, new Vector2(0f, -100f), labels.resume, actions, nameof(RacePageActions.Resume));
+        var soundButton = UiBuilder.Button(SoundButtonName, t, new Vector2(0f, -20f), "", sound, nameof(PausePage.BtnSoundClick));
         sound.textSound = soundButton.GetComponentInChildren<Text>(includeInactive: true);
         UiBuilder.Button("Btn_Restart", t, new Vector2(0f, 60f), labels.restart, actions, nameof(RacePageActions.Restart));
         UiBuilder.Button("Btn_Leave", t, new Vector2(0f, 140f), labels.leave, actions, nameof(RacePageActions.Leave));

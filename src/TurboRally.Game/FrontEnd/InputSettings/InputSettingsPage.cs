@@ -18,6 +18,9 @@ public sealed class InputSettingsPage : Behaviour
 
     public bool IsOpen => screen.Exists() && screen.ActiveSelf;
 
+    /// <summary>The scene's settings screen is showing, so keys belong to it.</summary>
+    public static bool IsAnyOpen => GameObject.Find(ObjectName)?.GetComponent<InputSettingsPage>() is { IsOpen: true };
+
     public void Open()
     {
         if (!screen.Exists() || screen.ActiveSelf) return;

@@ -1,4 +1,5 @@
 using TurboRally.Game.FrontEnd;
+using TurboRally.Game.FrontEnd.InputSettings;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
@@ -10,7 +11,8 @@ namespace TurboRally.Game.Vehicle.Controls;
 
 /// <summary>
 /// Gamepad validate and pause, every frame: the players' stored validate buttons click the selected button,
-/// and their stored pause buttons or the P key open the pause page, unless an end screen is up.
+/// and their stored pause buttons, the P key or Escape open the pause page, unless an end screen is up.
+/// This is the one place where keys and pad buttons pause a race; Escape also leaves the pause page again.
 /// </summary>
 public sealed class CheckForInputs : Behaviour
 {
@@ -23,6 +25,7 @@ public sealed class CheckForInputs : Behaviour
     public const int PausePage = 0;
 
     private const string PauseKeyName = "P";
+    private const string EscapeKeyName = "Escape";
 
     public EventSystem? eventSystem;
 
@@ -57,7 +60,7 @@ public sealed class CheckForInputs : Behaviour
         var selected = Selected();
         if (Input.AnyKeyDown && selected is not null && selected.CompareTag(GameObject.Untagged))
         {
-            var validate = FirstKeyDown(inputValidateJoystick1, inputValidateJoystick2, "");
+            var validate = FirstKeyDown(inputValidateJoystick1, inputValidateJoystick2);
             if (IsGamepadButton(validate))
             {
                 Validate(selected, validate);
@@ -65,8 +68,10 @@ public sealed class CheckForInputs : Behaviour
             }
         }
 
-        var pause = FirstKeyDown(inputPauseJoystick1, inputPauseJoystick2, PauseKeyName);
-        if (pause != KeyCode.P && !IsGamepadButton(pause)) return;
+        if (Input.GetKeyDown(KeyCode.Escape) && ResumeFromPausePage()) return;
+
+        var pause = FirstKeyDown(inputPauseJoystick1, inputPauseJoystick2, PauseKeyName, EscapeKeyName);
+        if (pause is not (KeyCode.P or KeyCode.Escape) && !IsGamepadButton(pause)) return;
         if (selected is not null && !selected.CompareTag(PauseButtonTag)) return;
         if (EndScreenStandsInTheWay()) return;
         F_OpenMenu();
@@ -76,10 +81,15 @@ public sealed class CheckForInputs : Behaviour
     public void F_OpenMenu()
     {
         updateInputs();
+        var pauseManager = GameObject.Find(PauseManager.ObjectName)?.GetComponent<PauseManager>();
         var menu = GameObject.Find(MenuCanvasName);
+        var pages = menu.Exists() ? menu.GetComponent<Menu_Manager>() : null;
+        // Pausing is a toggle: in a race it starts only from the race page, never again over the pause page,
+        // the starting page or a result page.
+        if (pauseManager is not null && pages is not null && pages.CurrentPage != Game_Manager.PageRace) return;
         if (menu.Exists())
         {
-            menu.GetComponent<Menu_Manager>()?.GoToOtherPageWithHisNumber(PausePage);
+            pages?.GoToOtherPageWithHisNumber(PausePage);
             var sound = GameObject.Find(SoundButtonName);
             if (sound.Exists() && eventSystem.Exists())
             {
@@ -88,7 +98,17 @@ public sealed class CheckForInputs : Behaviour
                 if (module is not null) module.SubmitButton = "Submit";
             }
         }
-        GameObject.Find(PauseManager.ObjectName)?.GetComponent<PauseManager>()?.PauseGame();
+        pauseManager?.PauseGame();
+    }
+
+    /// <summary>Escape on the pause page resumes the race, unless a screen over the page (the input settings) is open.</summary>
+    private static bool ResumeFromPausePage()
+    {
+        var menu = GameObject.Find(MenuCanvasName);
+        if (!menu.Exists() || menu.GetComponent<Menu_Manager>() is not { CurrentPage: PausePage }) return false;
+        if (menu.GetComponent<RacePageActions>() is not { } actions || InputSettingsPage.IsAnyOpen) return false;
+        actions.Resume();
+        return true;
     }
 
     private void Validate(GameObject selected, KeyCode pressed)
@@ -140,12 +160,10 @@ public sealed class CheckForInputs : Behaviour
     }
 
     /// <summary>The first key code, in enumeration order, that went down on this frame and bears one of the names.</summary>
-    private static KeyCode FirstKeyDown(string first, string second, string third)
+    private static KeyCode FirstKeyDown(params ReadOnlySpan<string> names)
     {
         var found = KeyCode.None;
-        Consider(first, ref found);
-        Consider(second, ref found);
-        Consider(third, ref found);
+        foreach (var name in names) Consider(name, ref found);
         return found;
 
         static void Consider(string name, ref KeyCode found)
