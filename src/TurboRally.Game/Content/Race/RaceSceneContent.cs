@@ -25,6 +25,9 @@ public static class RaceSceneContent
     public const string SoundButtonName = "btn_Sound";
     public const int PageCount = 13;
 
+    /// <summary>Set by the race command line to choose the split of a two-player screen over the race file's.</summary>
+    public static bool? SplitScreenVerticalOverride { get; set; }
+
     public static Game_Manager Build() => Build(RaceSceneData.Load(), Inventory.Load(), ControlsData.Load());
 
     public static Game_Manager Build(RaceSceneData data, Inventory inventory, ControlsData controls)
@@ -47,7 +50,7 @@ public static class RaceSceneContent
         var countdown = managerObject.AddComponent<Countdown>();
         var manager = managerObject.AddComponent<Game_Manager>();
         manager.howManyCarsInRace = data.howManyCarsInRace;
-        manager.splitScreenVertical = data.splitScreenVertical;
+        manager.splitScreenVertical = SplitScreenVerticalOverride ?? data.splitScreenVertical;
         manager.inventoryItemCar = inventory.InventoryCar;
         manager.inventoryItemList = inventory.InventoryGlobalPrefs;
         manager.vehicleTemplates = new VehicleTemplateCatalogue();
@@ -68,6 +71,8 @@ public static class RaceSceneContent
 
         manager.cam_P1 = ChaseCamera("Camera_P1", data.camera, listener: true);
         manager.cam_P2 = ChaseCamera("Camera_P2", data.camera, listener: false);
+        // Player 2 keeps the scene's viewport on a left/right split: the right half.
+        manager.cam_P2.GetComponent<Camera>()!.Viewport = new ViewportRect(0.5f, 0f, 0.5f, 1f);
         manager.cam_P2.GameObject.SetActive(false);
 
         var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager);
@@ -162,6 +167,9 @@ public static class RaceSceneContent
         dividerTop.AddComponent<Image>().Color = Color.Black;
         var dividerBottom = UiBuilder.Place("SplitLine_02", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6f, 360f));
         dividerBottom.AddComponent<Image>().Color = Color.Black;
+        // Shown only by a left/right split.
+        dividerTop.SetActive(false);
+        dividerBottom.SetActive(false);
 
         countdown.txt_Countdown = count;
         if (lapCounter is not null)
