@@ -76,8 +76,9 @@ public static class RaceSceneContent
         manager.cam_P2.GameObject.SetActive(false);
 
         var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager);
-        var players = RaceControlsContent.Build(controls, pages.Pause.Transform, new Vector2(0f, 220f), pages.Resume,
-            pages.ArcadeResult, pages.TimeTrialResult);
+        var openControls = UiBuilder.Button(RaceControlsContent.OpenSettingsButtonName, pages.Pause.Transform, new Vector2(0f, 220f),
+            controls.settings.pauseButton);
+        var players = RaceControlsContent.Build(controls, openControls, pages.Resume, pages.ArcadeResult, pages.TimeTrialResult);
         manager.canvasMobileInputs = players.MobileButtons;
         return manager;
     }
