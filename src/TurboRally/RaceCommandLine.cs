@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using TurboRally.Game.Content.Race;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
@@ -28,6 +29,9 @@ public sealed record RaceCommandLine
     public string? ReportPath { get; init; }
     public float TimeoutSeconds { get; init; } = 600f;
 
+    /// <summary>Two players side by side (true) or one above the other (false); null keeps the race file's choice.</summary>
+    public bool? SplitScreenVertical { get; init; }
+
     public int Track => Modules.SceneBuildIndexForLevel(Level);
 
     public const string Usage = """
@@ -42,6 +46,7 @@ public sealed record RaceCommandLine
           --autopilot            the computer drives every car, player cars included
           --report PATH          write the race result as JSON and leave when every car finished or time ran out
           --timeout SECONDS      race time before the report is written anyway (default 600)
+          --split lr|tb          two players side by side or one above the other (default from the race file)
           --headless             run the race without a window, as fast as it goes
         """;
 
@@ -81,6 +86,12 @@ public sealed record RaceCommandLine
                     if (error is null && cars is not (4 or 6 or 8)) error = $"--cars takes 4, 6 or 8, not {cars}.";
                     race = race with { Cars = cars };
                     break;
+                // Also the showcase's option, so it is not race-only; with --race it is taken here.
+                case "--split":
+                    string? split = Value(args, ref i, ref error);
+                    if (split is "lr" or "tb") race = race with { SplitScreenVertical = split == "lr" };
+                    else if (error is null) error = $"--split takes lr or tb in a race, not '{split}'.";
+                    break;
                 case "--mode":
                     string? mode = Value(args, ref i, ref error);
                     if (mode is RaceModes.Arcade or RaceModes.TimeTrial or RaceModes.Championship) race = race with { Mode = mode };
@@ -105,6 +116,7 @@ public sealed record RaceCommandLine
     {
         if (!SceneRegistry.TryGet(Track, out _, out _)) return $"--race: track scene {Track} is not available in this build.";
         StoreChoices();
+        RaceSceneContent.SplitScreenVerticalOverride = SplitScreenVertical;
         var watcher = new GameObject("RaceWatcher").AddComponent<RaceWatcher>();
         EngineObject.DontDestroyOnLoad(watcher);
         watcher.race = this;

@@ -1,3 +1,4 @@
+using TurboRally.Game.Content.Controls;
 using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.Content.Startup;
@@ -17,5 +18,6 @@ public static class GameScenes
         TrackScenes.Register();
         SceneRegistry.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         SandboxScene.Register();
+        ControlsScene.Register();
     }
 }

@@ -54,6 +54,30 @@ public static class ControlBindings
             Preferences.SetString(key, value);
     }
 
+    /// <summary>The built-in binding of one player, device and action ("" for an unknown one).</summary>
+    public static string BuiltIn(int player, ControlDevice device, string action) =>
+        BuiltInValues.TryGetValue(Key(player, device, action), out var value) ? value : "";
+
+    /// <summary>The nine stored bindings of one player and device, in the order of <see cref="Actions"/>; "" where none is stored.</summary>
+    public static List<string> Read(int player, ControlDevice device)
+    {
+        var values = new List<string>(Actions.Count);
+        foreach (var action in Actions) values.Add(Preferences.GetString(Key(player, device, action)));
+        return values;
+    }
+
+    /// <summary>Stores one binding.</summary>
+    public static void Write(int player, ControlDevice device, string action, string value) =>
+        Preferences.SetString(Key(player, device, action), value);
+
+    /// <summary>The slot of an action in <see cref="Actions"/>, or -1.</summary>
+    public static int SlotOf(string action)
+    {
+        for (int i = 0; i < Actions.Count; i++)
+            if (Actions[i] == action) return i;
+        return -1;
+    }
+
     private static Dictionary<string, string> BuildBuiltInValues()
     {
         var values = new Dictionary<string, string>();

@@ -1,12 +1,12 @@
 using TurboRally.Game.FrontEnd;
 using TurboRally.Platform.Core;
-using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
 
 namespace TurboRally.Game.Race;
 
 /// <summary>
-/// The race canvas's own buttons: pause (also on Escape), resume, restart the race and leave it.
+/// The race canvas's own buttons: pause, resume, restart the race and leave it. The pause keys and pad
+/// buttons are read by the players' controls (<c>CheckForInputs</c>), which come here to resume.
 /// </summary>
 public class RacePageActions : Behaviour
 {
@@ -16,13 +16,6 @@ public class RacePageActions : Behaviour
     public PauseManager? pauseManager;
 
     private bool IsPaused => canvas.Exists() && canvas.CurrentPage == Game_Manager.PagePause;
-
-    protected override void Update()
-    {
-        if (!Input.GetKeyDown(KeyCode.Escape) || !canvas.Exists()) return;
-        if (IsPaused) Resume();
-        else if (canvas.CurrentPage == Game_Manager.PageRace) PauseRace();
-    }
 
     public void PauseRace()
     {

@@ -8,8 +8,9 @@ namespace TurboRally.Platform.Input;
 /// "Down" and "Up" hold for the one frame on which a key went down or up (in every physics step of that frame too).
 /// <para>
 /// Axes: "Joystick{j}Axis{k}" for pad j (1..8) and axis k (1..6, see <see cref="GamepadLayout"/>), values in
-/// [−1, 1]; "Horizontal" and "Vertical" for menus (arrow keys and WASD, any pad's left stick and D-pad; right
-/// and up positive). Buttons: "Joystick{j}Button{k}" (k 0..19), "JoystickButton{k}" (any pad), "Submit"
+/// [−1, 1]; "Joystick{j}Button{k}", 1 while held and 0 otherwise, so a button can stand where a stick is bound;
+/// "Horizontal" and "Vertical" for menus (arrow keys and WASD, any pad's left stick and D-pad; right and up
+/// positive). Buttons: "Joystick{j}Button{k}" (k 0..19), "JoystickButton{k}" (any pad), "Submit"
 /// (Return, keypad Enter, Space) and "Cancel" (Escape). An empty name is an unbound control and reads 0 or
 /// false; any other unknown name logs one warning and reads 0 or false.
 /// </para>
@@ -73,7 +74,12 @@ public static class Input
     {
         var input = Current;
         if (!TryAxis(input, name, out var source)) return 0f;
-        return source.Kind == AxisKind.PadAxis ? input.PadAxis(source.Pad, source.Axis) : input.VirtualAxis(source.Kind);
+        return source.Kind switch
+        {
+            AxisKind.PadAxis => input.PadAxis(source.Pad, source.Axis),
+            AxisKind.PadButton => input.IsHeld(KeyTable.PadButton(source.Pad, source.Axis)) ? 1f : 0f,
+            _ => input.VirtualAxis(source.Kind),
+        };
     }
 
     public static bool GetButton(string name)

@@ -1,13 +1,14 @@
 namespace TurboRally.Platform.Input;
 
-internal enum AxisKind { PadAxis, Horizontal, Vertical }
+internal enum AxisKind { PadAxis, Horizontal, Vertical, PadButton }
 
 internal readonly record struct AxisSource(AxisKind Kind, int Pad, int Axis);
 
 /// <summary>
 /// The input configuration: which names are axes and buttons, and what feeds them.
-/// Axes: "Joystick{j}Axis{k}" (pad j, axis k), and "Horizontal" / "Vertical" for menus and tools (arrow keys
-/// and WASD, any pad's left stick and D-pad; right and up are positive). Buttons: "Joystick{j}Button{k}",
+/// Axes: "Joystick{j}Axis{k}" (pad j, axis k), "Joystick{j}Button{k}" (0, or 1 while held, so a button can stand
+/// where a stick is bound), and "Horizontal" / "Vertical" for menus and tools (arrow keys and WASD, any pad's left
+/// stick and D-pad; right and up are positive). Buttons: "Joystick{j}Button{k}",
 /// "JoystickButton{k}" (any pad), "Submit" (Return, keypad Enter, Space) and "Cancel" (Escape).
 /// </summary>
 internal static class NamedInputs
@@ -36,7 +37,12 @@ internal static class NamedInputs
         axes.Add("Vertical", new AxisSource(AxisKind.Vertical, 0, 0));
 
         foreach (var key in KeyTable.All)
-            if (key >= KeyCode.JoystickButton0) buttons.Add(KeyTable.NameOf(key), [key]);
+        {
+            if (key < KeyCode.JoystickButton0) continue;
+            buttons.Add(KeyTable.NameOf(key), [key]);
+            if (KeyTable.TrySplitPadButton(key, out int pad, out int button))
+                axes.Add(KeyTable.NameOf(key), new AxisSource(AxisKind.PadButton, pad, button));
+        }
         buttons.Add("Submit", [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space]);
         buttons.Add("Cancel", [KeyCode.Escape]);
     }

@@ -139,6 +139,19 @@ public class InputTests
         Assert.Equal(expected, Input.GetAxis(name));
     }
 
+    [Fact]
+    public void A_pad_button_bound_where_an_axis_is_expected_reads_one_while_held()
+    {
+        script.Press(KeyCode.Joystick2Button7);
+        host.RunFrames(1);
+        Assert.Equal(1f, Input.GetAxis("Joystick2Button7"));
+        Assert.Equal(0f, Input.GetAxis("Joystick1Button7"));
+
+        script.Release(KeyCode.Joystick2Button7);
+        host.RunFrames(1);
+        Assert.Equal(0f, Input.GetAxis("Joystick2Button7"));
+    }
+
     [Theory]
     [InlineData("Left")]
     [InlineData("Joystick9Axis1")]

@@ -69,6 +69,18 @@ public sealed class RaceCommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", null)]
+    [InlineData("--split lr", true)]
+    [InlineData("--split tb", false)]
+    public void A_race_takes_its_split_screen_from_the_command_line_or_the_race_file(string split, bool? vertical)
+    {
+        var (race, rest, error) = RaceCommandLine.Extract(["--race", "--players", "2", .. split.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+        Assert.Null(error);
+        Assert.Empty(rest);
+        Assert.Equal(vertical, race!.SplitScreenVertical);
+    }
+
+    [Theory]
     [InlineData("--race --track 3", "--track must be between 4 and 13")]
     [InlineData("--race --level 24", "--level must be between 4 and 23")]
     [InlineData("--race --cars 5", "--cars takes 4, 6 or 8")]
@@ -76,6 +88,7 @@ public sealed class RaceCommandLineTests : IDisposable
     [InlineData("--race --players three", "--players takes a whole number")]
     [InlineData("--race --report", "--report needs a value")]
     [InlineData("--race --track 4 --level 5", "not both")]
+    [InlineData("--race --split single", "--split takes lr or tb in a race")]
     [InlineData("--track 4", "--track needs --race")]
     public void Bad_race_options_get_a_clear_error(string line, string message)
     {

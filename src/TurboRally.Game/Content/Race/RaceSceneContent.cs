@@ -1,5 +1,6 @@
 using TurboRally.Game.Race.Cameras;
 using System.Numerics;
+using TurboRally.Game.Content.Controls;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
@@ -13,18 +14,24 @@ using TurboRally.Platform.UI;
 namespace TurboRally.Game.Content.Race;
 
 /// <summary>
-/// What a track scene adds for the race: the race manager with its countdown and the computer drivers' difficulty table, the pause manager, the respawn queue, the two
-/// chase cameras, the event system and the race canvas with its pages. Called while the track scene is
+/// What a track scene adds for the race: the race manager with its countdown and the computer drivers' difficulty table,
+/// the pause manager, the respawn queue, the two chase cameras, the event system, the race canvas with its pages and
+/// the players' controls (on-screen buttons, pause keys, the input settings screen opened from the pause page). Called while the track scene is
 /// built, after the track's own objects ("StartLine_lapCounter", the start markers) exist.
 /// </summary>
 public static class RaceSceneContent
 {
-    public const string CanvasName = "Canvas_Race";
+    // The pause keys look the canvas and its sound button up by these names.
+    public const string CanvasName = "Canvas_MainMenu";
+    public const string SoundButtonName = "btn_Sound";
     public const int PageCount = 13;
 
-    public static Game_Manager Build() => Build(RaceSceneData.Load(), Inventory.Load());
+    /// <summary>Set by the race command line to choose the split of a two-player screen over the race file's.</summary>
+    public static bool? SplitScreenVerticalOverride { get; set; }
 
-    public static Game_Manager Build(RaceSceneData data, Inventory inventory)
+    public static Game_Manager Build() => Build(RaceSceneData.Load(), Inventory.Load(), ControlsData.Load());
+
+    public static Game_Manager Build(RaceSceneData data, Inventory inventory, ControlsData controls)
     {
         var line = GameObject.Find(LapCounter.ObjectName);
         var lapCounter = line is null ? null : line.GetComponent<LapCounter>() ?? line.AddComponent<LapCounter>();
@@ -45,7 +52,7 @@ public static class RaceSceneContent
         var manager = managerObject.AddComponent<Game_Manager>();
         managerObject.AddComponent<DifficultyManager>().difficulties = DifficultyTableFile.Load(data.difficultyTable);
         manager.howManyCarsInRace = data.howManyCarsInRace;
-        manager.splitScreenVertical = data.splitScreenVertical;
+        manager.splitScreenVertical = SplitScreenVerticalOverride ?? data.splitScreenVertical;
         manager.inventoryItemCar = inventory.InventoryCar;
         manager.inventoryItemList = inventory.InventoryGlobalPrefs;
         manager.vehicleTemplates = new VehicleTemplateCatalogue(data.driver);
@@ -66,9 +73,15 @@ public static class RaceSceneContent
 
         manager.cam_P1 = ChaseCamera("Camera_P1", data.camera, listener: true);
         manager.cam_P2 = ChaseCamera("Camera_P2", data.camera, listener: false);
+        // Player 2 keeps the scene's viewport on a left/right split: the right half.
+        manager.cam_P2.GetComponent<Camera>()!.Viewport = new ViewportRect(0.5f, 0f, 0.5f, 1f);
         manager.cam_P2.GameObject.SetActive(false);
 
-        BuildCanvas(data, manager, countdown, lapCounter, pauseManager);
+        var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager);
+        var openControls = UiBuilder.Button(RaceControlsContent.OpenSettingsButtonName, pages.Pause.Transform, new Vector2(0f, 220f),
+            controls.settings.pauseButton);
+        var players = RaceControlsContent.Build(controls, openControls, pages.Resume, pages.ArcadeResult, pages.TimeTrialResult);
+        manager.canvasMobileInputs = players.MobileButtons;
         return manager;
     }
 
@@ -85,7 +98,9 @@ public static class RaceSceneContent
         return follow;
     }
 
-    private static void BuildCanvas(RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter, PauseManager pauseManager)
+    private sealed record Pages(CanvasGroup Pause, Button Resume, GameObject ArcadeResult, GameObject TimeTrialResult);
+
+    private static Pages BuildCanvas(RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter, PauseManager pauseManager)
     {
         var labels = data.labels;
         var canvasObject = new GameObject(CanvasName);
@@ -106,7 +121,8 @@ public static class RaceSceneContent
         menu.List_GroupCanvas[Game_Manager.PageSceneStart] = starting;
 
         menu.List_GroupCanvas[Game_Manager.PageRace] = RaceDisplay(root, labels, manager, countdown, lapCounter);
-        menu.List_GroupCanvas[Game_Manager.PagePause] = PauseScreen(root, labels, actions);
+        var pause = PauseScreen(root, labels, actions, out var resume);
+        menu.List_GroupCanvas[Game_Manager.PagePause] = pause;
 
         menu.List_GroupCanvas[Game_Manager.PageArcadeResult] =
             ResultPage("Page_ArcadeResult", root, labels.arcadeResult, labels, lapCounter, actions, out var restart);
@@ -119,6 +135,8 @@ public static class RaceSceneContent
         menu.List_GroupCanvas[Game_Manager.PageChampionshipResult] =
             ResultPage("Page_ChampionshipResult", root, labels.championshipResult, labels, lapCounter, actions, out var next);
         manager.buttonNextPage_FirstSelectedChampionship = next;
+        return new Pages(pause, resume, menu.List_GroupCanvas[Game_Manager.PageArcadeResult]!.GameObject,
+            menu.List_GroupCanvas[Game_Manager.PageTimeTrialResult]!.GameObject);
     }
 
     // 5: positions, laps, race timer, speed and the countdown; player 2's displays sit on the right.
@@ -152,6 +170,9 @@ public static class RaceSceneContent
         dividerTop.AddComponent<Image>().Color = Color.Black;
         var dividerBottom = UiBuilder.Place("SplitLine_02", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6f, 360f));
         dividerBottom.AddComponent<Image>().Color = Color.Black;
+        // Shown only by a left/right split.
+        dividerTop.SetActive(false);
+        dividerBottom.SetActive(false);
 
         countdown.txt_Countdown = count;
         if (lapCounter is not null)
@@ -178,15 +199,15 @@ public static class RaceSceneContent
         return page;
     }
 
-    // 0: resume, sound on/off, restart, leave.
-    private static CanvasGroup PauseScreen(Transform root, RaceLabels labels, RacePageActions actions)
+    // 0: resume, sound on/off, restart, leave (and the controls button the players' controls add).
+    private static CanvasGroup PauseScreen(Transform root, RaceLabels labels, RacePageActions actions, out Button resume)
     {
         var page = UiBuilder.Page("Page_Pause", root, UiBuilder.Panel);
         var t = page.Transform;
         UiBuilder.Label("Title", t, new Vector2(0.5f), new Vector2(0f, -220f), new Vector2(600f, 90f), labels.paused, 64);
         var sound = page.GameObject.AddComponent<PausePage>();
-        UiBuilder.Button("Btn_Resume", t, new Vector2(0f, -100f), labels.resume, actions, nameof(RacePageActions.Resume));
-        var soundButton = UiBuilder.Button("Btn_Sound", t, new Vector2(0f, -20f), "", sound, nameof(PausePage.BtnSoundClick));
+        resume = UiBuilder.Button("Btn_Resume", t, new Vector2(0f, -100f), labels.resume, actions, nameof(RacePageActions.Resume));
+        var soundButton = UiBuilder.Button(SoundButtonName, t, new Vector2(0f, -20f), "", sound, nameof(PausePage.BtnSoundClick));
         sound.textSound = soundButton.GetComponentInChildren<Text>(includeInactive: true);
         UiBuilder.Button("Btn_Restart", t, new Vector2(0f, 60f), labels.restart, actions, nameof(RacePageActions.Restart));
         UiBuilder.Button("Btn_Leave", t, new Vector2(0f, 140f), labels.leave, actions, nameof(RacePageActions.Leave));

@@ -54,12 +54,19 @@ public static class UiBuilder
     /// <summary>A button that calls a public method of <paramref name="target"/> when pressed.</summary>
     public static Button Button(string name, Transform parent, Vector2 position, string label, Component target, string method)
     {
+        var button = Button(name, parent, position, label);
+        button.OnClick.AddPersistentListener(target, method);
+        return button;
+    }
+
+    /// <summary>A button whose listeners the caller adds.</summary>
+    public static Button Button(string name, Transform parent, Vector2 position, string label)
+    {
         var go = Place(name, parent, new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(320f, 64f));
         var face = go.AddComponent<Image>();
         face.Color = ButtonFace;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face;
-        button.OnClick.AddPersistentListener(target, method);
         Label("Label", go.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(320f, 64f), label, 30, color: Ink);
         return button;
     }

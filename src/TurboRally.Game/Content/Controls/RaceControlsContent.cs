@@ -1,0 +1,36 @@
+using TurboRally.Game.FrontEnd.InputSettings;
+using TurboRally.Game.Vehicle.Controls;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.UI;
+
+namespace TurboRally.Game.Content.Controls;
+
+/// <summary>
+/// What a race scene adds for its players' controls: the on-screen driving buttons, the gamepad validate and
+/// pause checker, and the input settings screen, opened by a button of the pause page.
+/// </summary>
+public static class RaceControlsContent
+{
+    public const string OpenSettingsButtonName = "Btn_Controls";
+
+    public sealed record Result(GameObject MobileButtons, CheckForInputs Checker, InputSettingsPage Settings);
+
+    /// <param name="open">The pause page's button that opens the settings screen.</param>
+    /// <param name="resume">The pause page's resume button: it also shows the on-screen buttons again.</param>
+    /// <param name="resultScreen">The end screen on which pausing is not allowed.</param>
+    /// <param name="saveScoreScreen">The score entry screen on which pausing is not allowed.</param>
+    public static Result Build(ControlsData data, Button open, Button? resume,
+        GameObject? resultScreen, GameObject? saveScoreScreen)
+    {
+        var mobile = MobileButtonsCanvas.Build(data.onScreenButtons);
+        if (resume is not null) resume.OnClick.AddPersistentListener(mobile.AfterPause, nameof(MobileInitAfterPause.ActivateMobileInput));
+
+        var checker = new GameObject(CheckForInputs.ObjectName).AddComponent<CheckForInputs>();
+        checker.obj_Result = resultScreen;
+        checker.obj_SaveYourScore = saveScoreScreen;
+
+        var settings = InputSettingsScreen.Build(data.settings);
+        open.OnClick.AddPersistentListener(settings, nameof(InputSettingsPage.Open));
+        return new Result(mobile.Controls.GameObject, checker, settings);
+    }
+}
