@@ -1,0 +1,9 @@
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Game.Opponents;
+
+// Stand-in until the computer driver lands.
+public class CarAI : Behaviour
+{
+    public bool b_Impact;
+}
