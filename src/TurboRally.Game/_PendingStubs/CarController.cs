@@ -26,14 +26,10 @@ public partial class CarController : Behaviour
     public Cam_Follow? _cam_Folow;
     public bool boostActive;
 
-    protected override void Awake()
+    protected override void Start()
     {
         rb ??= GetComponent<Rigidbody>();
         carAI ??= GetComponent<CarAI>();
-    }
-
-    protected override void Start()
-    {
         if (!_cam_Folow.Exists()) _cam_Folow = FindObjectOfType<Cam_Follow>();
     }
 }

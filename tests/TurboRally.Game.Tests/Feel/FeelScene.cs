@@ -33,6 +33,8 @@ internal sealed class FeelScene
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
 
+    private static readonly Platform.Audio.AudioClip Thud = Platform.Audio.AudioClip.Create("Thud", new float[2205], 22050);
+
     public static CarController Car(string name, Vector3 position, bool ai, float maxSpeed = 2.5f)
     {
         var root = new GameObject(name) { Tag = "Car" };
@@ -44,10 +46,14 @@ internal sealed class FeelScene
         body.AngularDrag = 0f;
         var car = root.AddComponent<CarController>();
         car.MaxSpeed = maxSpeed;
+        car.rb = body;
         car.camTarget = root.Transform.GetChild(0).GameObject;
-        root.AddComponent<CarAI>().Enabled = ai;
+        car.carAI = root.AddComponent<CarAI>();
+        car.carAI.Enabled = ai;
         root.AddComponent<impact>();
-        root.AddComponent<Platform.Audio.AudioSource>().PlayOnAwake = false;
+        var sound = root.AddComponent<Platform.Audio.AudioSource>();
+        sound.PlayOnAwake = false;
+        sound.Clip = Thud;
         return car;
     }
 
