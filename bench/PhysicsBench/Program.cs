@@ -64,15 +64,39 @@ for (int batch = 0; batch < Batches; batch++)
     best = Math.Min(best, clock.Elapsed.TotalMicroseconds / (MeasuredSteps / Batches));
 }
 
+// Each query kind, warm, against the same scene: what one call costs and allocates.
+var hits = new RaycastHit[16];
+var overlaps = new Collider[16];
+var queries = new (string Name, Func<int, bool> Run)[]
+{
+    ("Raycast", k => Physics.Raycast(new Vector3(k % 40 - 20f, 2f, k % 37 - 18f), Vector3.Down, 4f, 1 << GroundLayer, out _)),
+    ("RaycastAll", k => Physics.RaycastAll(new Vector3(k % 40 - 20f, 2f, k % 37 - 18f), Vector3.Down, 4f, Physics.AllLayers, hits) > 0),
+    ("OverlapBox", k => Physics.OverlapBox(cars[k % 8].Transform.Position, new Vector3(0.1f, 0.5f, 0.5f), cars[k % 8].Transform.Rotation,
+        Physics.AllLayers, overlaps) > 0),
+};
+var queryReport = new List<string>();
+foreach (var (name, run) in queries)
+{
+    for (int k = 0; k < 1000; k++) run(k);
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    clock.Restart();
+    for (int k = 0; k < 100_000; k++) run(k);
+    clock.Stop();
+    long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+    queryReport.Add($"{name} {clock.Elapsed.TotalMicroseconds / 100_000 * 1000:F0} ns, {allocated / 100_000.0:F2} B");
+}
+
 double microseconds = total / MeasuredSteps;
 Console.WriteLine($"ground triangles:        {mesh.TriangleCount}");
 Console.WriteLine($"bodies:                  {cars.Count} (4 ray casts each per step)");
 Console.WriteLine($"steps measured:          {MeasuredSteps} after {WarmUpSteps} warm-up");
 Console.WriteLine($"time per step:           {microseconds:F1} µs on average, {best:F1} µs in the best batch of {MeasuredSteps / Batches}");
 Console.WriteLine($"allocated per step:      {(double)bytes / MeasuredSteps:F2} bytes ({bytes} in total)");
+Console.WriteLine($"one query, warm:         {string.Join("; ", queryReport)}");
 Console.WriteLine($"gen-0 collections:       {GC.CollectionCount(0) - collectionsBefore}");
 Console.WriteLine($"cars on their wheels:    {100.0 * groundedSteps / (MeasuredSteps * cars.Count):F1} % of car-steps");
 Console.WriteLine($"lowest car height above the road: {cars.Min(c => c.Transform.Position.Y - Height(c.Transform.Position.X, c.Transform.Position.Z)):F3}");
+Console.WriteLine($"first cars at the end:   {string.Join(" ", cars.Take(3).Select(c => c.Transform.Position.ToString("F4", null)))} (the same on every run)");
 return best < 100.0 && bytes == 0 ? 0 : 1;
 
 static float Height(float x, float z) => 0.25f * MathF.Sin(x * 0.3f) * MathF.Cos(z * 0.25f);

@@ -1,4 +1,5 @@
 using TurboRally.Game.Content.Showcase;
+using TurboRally.Game.Content.Tracks;
 using TurboRally.Platform.Scenes;
 
 namespace TurboRally.Game.Content;
@@ -10,6 +11,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        TrackScenes.Register();
         SceneRegistry.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

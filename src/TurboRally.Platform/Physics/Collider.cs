@@ -22,6 +22,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal RigidBody? host;
     [NonSerialized] internal bool ownsHost;
     [NonSerialized] internal List<RigidBodyShape>? parts;
+    [NonSerialized] internal MeshTree? rayTree;
     [NonSerialized] internal int id;
     [NonSerialized] internal bool dirtyQueued;
     [NonSerialized] internal Vector3 syncedPosition;

@@ -70,6 +70,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private bool StillNear(Touch touch)
     {
+        if (touch.A.IsTrigger || touch.B.IsTrigger) return false; // made a trigger since: it touches nothing now
         // Walk the side with fewer parts (a car's few shapes, not a road's many triangles).
         var (near, far) = (touch.A.parts?.Count ?? 0) <= (touch.B.parts?.Count ?? 0) ? (touch.A, touch.B) : (touch.B, touch.A);
         if (near.parts is null) return false;

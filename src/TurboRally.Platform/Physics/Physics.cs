@@ -32,7 +32,7 @@ public static class Physics
         TriggerQuery triggers = TriggerQuery.Ignore) =>
         PhysicsWorld.Current.Queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers, results);
 
-    /// <summary>The colliders along the ray, nearest first, in a new array.</summary>
+    /// <summary>The colliders along the ray (up to 64), nearest first, in a new array.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, TriggerQuery triggers = TriggerQuery.Ignore)
     {
@@ -46,7 +46,7 @@ public static class Physics
         TriggerQuery triggers = TriggerQuery.Ignore) =>
         PhysicsWorld.Current.Queries.OverlapBox(center, halfExtents, orientation, layerMask, triggers, results);
 
-    /// <summary>The colliders overlapping a turned box, in a new array.</summary>
+    /// <summary>The colliders overlapping a turned box (up to 256), in a new array.</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,
         TriggerQuery triggers = TriggerQuery.Ignore)
     {

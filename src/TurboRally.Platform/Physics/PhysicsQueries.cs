@@ -117,6 +117,39 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     /// <summary>Depth-first over the tree, the nearer child first; boxes beyond the best hit so far are skipped.</summary>
     private void Walk(float length)
     {
+        float limit = WalkMeshes(length);
+        int treeLayers = world.SolidTreeLayers | (includeTriggers ? world.TriggerTreeLayers : 0);
+        if ((layerMask & treeLayers) != 0) WalkWorldTree(limit);
+    }
+
+    /// <summary>Static meshes first, each through its own tree; returns how far the nearest-hit search still reaches.</summary>
+    private float WalkMeshes(float limit)
+    {
+        var meshes = world.RayMeshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var c = meshes[i];
+            if (!Accepts(c)) continue;
+            var tree = c.rayTree!;
+            if (stack.Length < tree.StackSize) stack = new int[tree.StackSize * 2];
+            var body = c.host!;
+            var turn = body.Orientation;
+            var origin = JVector.ConjugatedTransform(rayOrigin - body.Position, turn);
+            var direction = JVector.ConjugatedTransform(rayDirection, turn);
+            if (!tree.Raycast(origin, direction, limit, stack, out float distance, out var normal)) continue;
+            var hit = new RayHit(c, distance, JVector.Transform(normal, turn));
+            if (collectingAll) Keep(hit);
+            else
+            {
+                nearest = hit;
+                limit = distance;
+            }
+        }
+        return limit;
+    }
+
+    private void WalkWorldTree(float length)
+    {
         var tree = world.Jitter.DynamicTree;
         int root = tree.Root;
         if (root == DynamicTree.NullNode) return;
@@ -154,14 +187,14 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         float x1 = (box.Min.X - rayOrigin.X) * inverseDirection.X, x2 = (box.Max.X - rayOrigin.X) * inverseDirection.X;
         float y1 = (box.Min.Y - rayOrigin.Y) * inverseDirection.Y, y2 = (box.Max.Y - rayOrigin.Y) * inverseDirection.Y;
         float z1 = (box.Min.Z - rayOrigin.Z) * inverseDirection.Z, z2 = (box.Max.Z - rayOrigin.Z) * inverseDirection.Z;
-        enter = MathF.Max(MathF.Max(MathF.Min(x1, x2), MathF.Min(y1, y2)), MathF.Max(MathF.Min(z1, z2), 0f));
-        float exit = MathF.Min(MathF.Min(MathF.Max(x1, x2), MathF.Max(y1, y2)), MathF.Min(MathF.Max(z1, z2), limit));
+        enter = Max(Max(Min(x1, x2), Min(y1, y2)), Max(Min(z1, z2), 0f));
+        float exit = Min(Min(Max(x1, x2), Max(y1, y2)), Min(Max(z1, z2), limit));
         return enter <= exit;
     }
 
     private void Test(IDynamicTreeProxy? proxy, ref float limit)
     {
-        if (proxy is not IColliderPart part || !Accepts(part.Owner)) return;
+        if (proxy is not IColliderPart part || part.Owner.rayTree is not null || !Accepts(part.Owner)) return;
         float distance;
         JVector normal;
         if (proxy is MeshPart triangle)
@@ -223,6 +256,11 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
 
     private bool Accepts(Collider c) =>
         (layerMask & (1 << c.GameObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
+
+    // Plain comparisons: MathF.Min and Max pay for NaN and signed-zero rules these box tests do not need.
+    private static float Min(float a, float b) => a < b ? a : b;
+
+    private static float Max(float a, float b) => a > b ? a : b;
 
     private static float Inverse(float component) => component == 0f ? Huge : 1f / component;
 

@@ -29,12 +29,15 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly Dictionary<ulong, Collider> partOwners = [];
     private readonly List<RigidBodyShape> partBuffer = [];
     private readonly List<Collider> colliderBuffer = [];
+    private readonly List<Collider> rayMeshes = [];
     private readonly ShapeBuilder builder = new();
     private bool structureDirty;
+    private bool building;
 
     public PhysicsWorld()
     {
         Jitter.SubstepCount = Substeps;
+        Jitter.SolveMode = SolveMode.Deterministic;
         // Bodies never sleep (see Rigidbody), but static geometry must be let go of, or the tree tracks every triangle.
         Jitter.AllowDeactivation = true;
         Jitter.BroadPhaseFilter = new SolidPairFilter();
@@ -63,6 +66,16 @@ public sealed class PhysicsWorld : EngineSystem
     internal PhysicsQueries Queries { get; }
 
     internal IReadOnlyList<Collider> Colliders => colliders;
+
+    internal IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    /// <summary>Static mesh colliders, which rays test through their own trees rather than the world's.</summary>
+    internal IReadOnlyList<Collider> RayMeshes => rayMeshes;
+
+    /// <summary>Layers that have colliders the world's tree must be walked for, solid and trigger ones apart.</summary>
+    internal int SolidTreeLayers { get; private set; }
+
+    internal int TriggerTreeLayers { get; private set; }
 
     internal bool TryGetOwner(ulong shapeId, out Collider owner) => partOwners.TryGetValue(shapeId, out owner!);
 
@@ -101,6 +114,7 @@ public sealed class PhysicsWorld : EngineSystem
             else PlaceStatic(c);
         }
         EnsureBuilt();
+        TallyTreeLayers(); // layers may have changed since the last build
     }
 
     // Registration
@@ -178,22 +192,31 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Brings the Jitter world up to date with the colliders and bodies switched on, off or changed.</summary>
     internal void EnsureBuilt()
     {
-        if (!structureDirty) return;
-        structureDirty = false;
-        for (int i = 0; i < dirtyColliders.Count; i++)
+        if (!structureDirty || building) return;
+        building = true;
+        try
         {
-            var c = dirtyColliders[i];
-            c.dirtyQueued = false;
-            if (c.world == this) Attach(c);
+            for (int i = 0; i < dirtyColliders.Count; i++)
+            {
+                var c = dirtyColliders[i];
+                c.dirtyQueued = false;
+                if (c.world == this) Attach(c);
+            }
+            dirtyColliders.Clear();
+            for (int i = 0; i < dirtyBodies.Count; i++)
+            {
+                var rb = dirtyBodies[i];
+                rb.dirtyQueued = false;
+                if (rb.world == this) Rebuild(rb);
+            }
+            dirtyBodies.Clear();
+            structureDirty = false;
+            TallyTreeLayers();
         }
-        dirtyColliders.Clear();
-        for (int i = 0; i < dirtyBodies.Count; i++)
+        finally
         {
-            var rb = dirtyBodies[i];
-            rb.dirtyQueued = false;
-            if (rb.world == this) Rebuild(rb);
+            building = false;
         }
-        dirtyBodies.Clear();
     }
 
     /// <summary>Gives a collider to its body (built with the body) or makes it static geometry of its own.</summary>
@@ -221,6 +244,11 @@ public sealed class PhysicsWorld : EngineSystem
         builder.Finish(Vector3.Zero, partBuffer, out _);
         body.AddShapes(partBuffer, MassInertiaUpdateMode.Preserve);
         RegisterParts(c);
+        if (c is MeshCollider { Mesh: { } mesh } && partBuffer is [MeshPart first, ..])
+        {
+            c.rayTree = mesh.RayTree(first.Mesh);
+            rayMeshes.Add(c);
+        }
         c.syncedPosition = new Vector3(float.NaN);
         PlaceStatic(c);
     }
@@ -228,6 +256,11 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Takes a collider out of the Jitter world; its body, if any, is rebuilt without it.</summary>
     private void Detach(Collider c)
     {
+        if (c.rayTree is not null)
+        {
+            c.rayTree = null;
+            rayMeshes.Remove(c);
+        }
         if (c.ownsHost)
         {
             UnregisterParts(c);
@@ -260,7 +293,7 @@ public sealed class PhysicsWorld : EngineSystem
             AddShapesGuarded(c);
         }
         rb.autoCenterOfMass = builder.SolidCentroid();
-        var com = rb.FrameCenterOfMass;
+        var com = rb.ChosenCenterOfMass;
         partBuffer.Clear();
         float volume = builder.Finish(-com, partBuffer, out var inertia);
         body.AddShapes(partBuffer, MassInertiaUpdateMode.Preserve);
@@ -274,6 +307,10 @@ public sealed class PhysicsWorld : EngineSystem
             : JSymmetricMatrix.CreateScale(rb.Mass, rb.Mass, rb.Mass);
         body.SetMassInertia(scaled, rb.Mass, setAsInverse: false);
         rb.bodyCenterOfMass = com;
+        var solid = builder.SolidBounds;
+        bool hasSolid = solid.Min.X <= solid.Max.X;
+        rb.solidHalfSize = hasSolid ? ((solid.Max - solid.Min) * 0.5f).ToVector3() : Vector3.Zero;
+        rb.solidReach = hasSolid ? Vector3.Max(Vector3.Abs(solid.Min.ToVector3()), Vector3.Abs(solid.Max.ToVector3())).Length() : 0f;
         rb.syncedPosition = new Vector3(float.NaN);
         rb.SyncToBody();
     }
@@ -321,6 +358,20 @@ public sealed class PhysicsWorld : EngineSystem
         c.host.Position = position.ToJitter();
         c.syncedPosition = position;
         c.syncedRotation = rotation;
+    }
+
+    private void TallyTreeLayers()
+    {
+        int solid = 0, trigger = 0;
+        foreach (var c in colliders)
+        {
+            if (c.rayTree is not null) continue;
+            int bit = 1 << c.GameObject.Layer;
+            if (c.IsTrigger) trigger |= bit;
+            else solid |= bit;
+        }
+        SolidTreeLayers = solid;
+        TriggerTreeLayers = trigger;
     }
 
     /// <summary>The nearest body in the world up the collider's hierarchy.</summary>

@@ -34,6 +34,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 stepVelocity;
     [NonSerialized] internal Vector3 stepAngularVelocity;
     [NonSerialized] internal Vector3 stepCenter;
+    [NonSerialized] internal Vector3 solidHalfSize;
+    [NonSerialized] internal float solidReach;
     [NonSerialized] private Vector3 velocity;
     [NonSerialized] private Vector3 angularVelocity;
     [NonSerialized] private Vector3 pendingVelocityChange;
@@ -214,11 +216,13 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (hasCenterOfMassOverride) return centerOfMassOverride * Transform.LossyScale;
             world?.EnsureBuilt();
-            return autoCenterOfMass;
+            return ChosenCenterOfMass;
         }
     }
+
+    /// <summary>The override, or the centre computed at the last build.</summary>
+    internal Vector3 ChosenCenterOfMass => hasCenterOfMassOverride ? centerOfMassOverride * Transform.LossyScale : autoCenterOfMass;
 
     /// <summary>Any impulse-like quantity, in newton-seconds for this body, from a force given in a mode.</summary>
     private Vector3 AsImpulse(Vector3 force, ForceMode mode) => mode switch
@@ -241,7 +245,6 @@ public sealed class Rigidbody : Component
         body = created;
         created.Tag = this;
         created.Damping = (0f, 0f);
-        created.EnableCcd = true;
         created.DeactivationTime = TimeSpan.MaxValue; // never asleep: every body takes part in every step
         created.AffectedByGravity = useGravity;
         created.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -253,7 +256,7 @@ public sealed class Rigidbody : Component
         syncedPosition = new Vector3(float.NaN);
     }
 
-    /// <summary>The Jitter body is gone; keep the velocities for a later one.</summary>
+    /// <summary>The Jitter body is gone; a body switched on again starts from rest.</summary>
     internal void Unbind()
     {
         velocity = angularVelocity = Vector3.Zero;
@@ -295,6 +298,23 @@ public sealed class Rigidbody : Component
         stepVelocity = v;
         stepAngularVelocity = w;
         ClearPending();
+        bool sweep = NeedsSweep(v, w, dt, data.Orientation);
+        if (b.EnableCcd != sweep) b.EnableCcd = sweep;
+    }
+
+    /// <summary>
+    /// Continuous collision detection costs more than the rest of the step, so a body sweeps only when one step
+    /// carries it further than a quarter of its own depth along the way it moves; below that the ordinary contacts
+    /// catch it before it can pass through a wall or the road.
+    /// </summary>
+    private bool NeedsSweep(Vector3 v, Vector3 w, float dt, JQuaternion orientation)
+    {
+        float speed = v.Length();
+        float travel = (speed + w.Length() * solidReach) * dt;
+        if (travel <= 0f || solidReach <= 0f) return false;
+        var way = speed > 0f ? JVector.ConjugatedTransform((v / speed).ToJitter(), orientation).ToVector3() : Vector3.UnitY;
+        float depth = 2f * Vector3.Dot(Vector3.Abs(way), solidHalfSize);
+        return travel > 0.25f * depth;
     }
 
     /// <summary>Moves the object to where the step took the body.</summary>

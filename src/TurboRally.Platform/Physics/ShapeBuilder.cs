@@ -24,6 +24,9 @@ internal sealed class ShapeBuilder
 
     public void Begin() => pending.Clear();
 
+    /// <summary>After <see cref="Finish"/>: the box around the solid parts in the body's frame (empty when there are none).</summary>
+    public JBoundingBox SolidBounds { get; private set; }
+
     /// <summary>Starts a collider whose object sits at <paramref name="position"/>, turned by <paramref name="turn"/>, in the body's frame.</summary>
     public void SetCollider(Collider collider, Vector3 position, Quaternion turn, Vector3 scale)
     {
@@ -61,6 +64,7 @@ internal sealed class ShapeBuilder
     public float Finish(Vector3 shift, List<RigidBodyShape> all, out JSymmetricMatrix solidInertia)
     {
         solidInertia = default;
+        SolidBounds = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
         float volume = 0f;
         foreach (var p in pending)
         {
@@ -74,6 +78,8 @@ internal sealed class ShapeBuilder
                 part.CalculateMassInertia(out var inertia, out _, out float v);
                 solidInertia = JSymmetricMatrix.Add(solidInertia, inertia);
                 volume += v;
+                part.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var bounds);
+                SolidBounds = JBoundingBox.CreateMerged(SolidBounds, bounds);
             }
             else
             {

@@ -27,7 +27,10 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         {
             var trigger = colliders[i];
             if (!trigger.IsTrigger || trigger.parts is null) continue;
-            foreach (var part in trigger.parts) FindOverlaps(trigger, part);
+            if (trigger.attachedRigidbody is null)
+                foreach (var part in trigger.parts) FindBodiesInside(trigger, part);
+            else
+                foreach (var part in trigger.parts) FindOverlaps(trigger, part);
         }
         foreach (var (key, overlap) in current)
             if (!previous.ContainsKey(key)) world.Events.TriggerEnter(overlap.Trigger, overlap.Other);
@@ -46,6 +49,32 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             var overlap = current[key];
             current.Remove(key);
             world.Events.TriggerExit(overlap.Trigger, overlap.Other);
+        }
+    }
+
+    /// <summary>
+    /// A static trigger can only meet colliders of bodies, and there are few of those; walking them beats asking the
+    /// tree, which would hand back every road triangle under a finish line that spans the track.
+    /// </summary>
+    private void FindBodiesInside(Collider trigger, RigidBodyShape part)
+    {
+        var box = part.WorldBoundingBox;
+        var bodies = world.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            foreach (var other in bodies[i].colliders!)
+            {
+                if (other.parts is null) continue;
+                long key = PairKey.Of(trigger, other);
+                if (current.ContainsKey(key)) continue;
+                foreach (var otherPart in other.parts)
+                {
+                    var otherBox = otherPart.WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(box, otherBox) || !Touches(part, otherPart)) continue;
+                    current.Add(key, new Overlap(trigger, other));
+                    break;
+                }
+            }
         }
     }
 

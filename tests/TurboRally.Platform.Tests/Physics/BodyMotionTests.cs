@@ -70,28 +70,52 @@ public class BodyMotionTests
         Assert.Equal(0f, rb.Velocity.Z, 4);
     }
 
-    [Fact]
-    public void Moving_the_centre_of_mass_changes_the_spin_an_off_centre_push_gives()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0.9f)]
+    [InlineData(-0.9f)]
+    public void Moving_the_centre_of_mass_changes_the_spin_an_off_centre_push_gives(float? centerX)
     {
-        float Spin(Vector3? centerOfMass)
-        {
-            var scene = new PhysicsScene(gravity: false);
-            var rb = PhysicsScene.Body<BoxCollider>("Plank", Vector3.Zero);
-            rb.GetComponent<BoxCollider>()!.Size = new Vector3(2f, 0.2f, 0.5f);
-            if (centerOfMass is { } com) rb.CenterOfMass = com;
-            rb.GameObject.AddComponent<Pusher>().Push = b =>
-                b.AddForceAtPosition(new Vector3(0f, 0f, 10f), new Vector3(1f, 0f, 0f), ForceMode.Impulse);
-            scene.Steps(1);
-            return rb.AngularVelocity.Y;
-        }
+        var scene = new PhysicsScene(gravity: false);
+        var rb = PhysicsScene.Body<BoxCollider>("Plank", Vector3.Zero, mass: 2f);
+        rb.GetComponent<BoxCollider>()!.Size = new Vector3(2f, 0.2f, 0.5f);
+        if (centerX is { } x) rb.CenterOfMass = new Vector3(x, 0f, 0f);
+        // An impulse of 10 along +z at the plank's +x end.
+        rb.GameObject.AddComponent<Pusher>().Push = b =>
+            b.AddForceAtPosition(new Vector3(0f, 0f, 10f), new Vector3(1f, 0f, 0f), ForceMode.Impulse);
 
-        float centred = Spin(null);
-        float nearThePush = Spin(new Vector3(0.9f, 0f, 0f));
-        float farFromThePush = Spin(new Vector3(-0.9f, 0f, 0f));
+        scene.Steps(1);
 
-        Assert.True(centred < 0f, $"a push at +x along +z turns the plank about -y, got {centred}");
-        Assert.True(MathF.Abs(nearThePush) < MathF.Abs(centred) * 0.2f, $"{nearThePush} vs {centred}");
-        Assert.True(MathF.Abs(farFromThePush) > MathF.Abs(centred), $"{farFromThePush} vs {centred}");
+        // Spin about y = lever × impulse / inertia about the centre of mass (the box's own plus m·d²).
+        float d = centerX ?? 0f;
+        float inertia = 2f * (2f * 2f + 0.5f * 0.5f) / 12f + 2f * d * d;
+        float expected = -(1f - d) * 10f / inertia;
+        Assert.Equal(expected, rb.AngularVelocity.Y, MathF.Abs(expected) * 0.02f);
+        Assert.Equal(new Vector3(0f, 0f, 5f), rb.Velocity);
+    }
+
+    [Fact]
+    public void The_centre_of_mass_follows_the_solid_colliders_and_ignores_triggers()
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(3f, 0f, 0f);
+        var solid = new GameObject("Solid", car.Transform);
+        solid.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        solid.AddComponent<BoxCollider>();
+        var volume = new GameObject("Volume", car.Transform);
+        volume.Transform.LocalPosition = new Vector3(-5f, 0f, 0f);
+        var trigger = volume.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(4f, 4f, 4f);
+        var rb = car.AddComponent<Rigidbody>();
+
+        Assert.Equal(new Vector3(1f, 0f, 0f), rb.CenterOfMass);
+        Assert.Equal(new Vector3(4f, 0f, 0f), rb.WorldCenterOfMass);
+        rb.GameObject.AddComponent<Pusher>().Push = b => b.AddForceAtPosition(Vector3.UnitZ, b.WorldCenterOfMass, ForceMode.Impulse);
+        scene.Steps(1);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        Assert.Equal(1f, rb.Velocity.Z, 5);
     }
 
     [Fact]

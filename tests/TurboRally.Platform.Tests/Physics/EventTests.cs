@@ -160,6 +160,29 @@ public class EventTests
     }
 
     [Fact]
+    public void Two_cars_meeting_head_on_both_hear_the_closing_speed()
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var left = PhysicsScene.Body<BoxCollider>("Left", new Vector3(-1f, 0f, 0f));
+        var right = PhysicsScene.Body<BoxCollider>("Right", new Vector3(1f, 0f, 0f));
+        foreach (var car in new[] { left, right }) car.GetComponent<BoxCollider>()!.Size = new Vector3(0.5f, 0.2f, 0.25f);
+        left.Velocity = new Vector3(3f, 0f, 0f);
+        right.Velocity = new Vector3(-3f, 0f, 0f);
+        var atLeft = Listen(left.GameObject);
+        var atRight = Listen(right.GameObject);
+
+        scene.Steps(30);
+
+        Assert.Equal("contact enter Right", atLeft.Calls[0]);
+        Assert.Equal("contact enter Left", atRight.Calls[0]);
+        Assert.Equal(6f, atLeft.Collisions[0].RelativeVelocity.X, 2);
+        Assert.Equal(-6f, atRight.Collisions[0].RelativeVelocity.X, 2);
+        Assert.Same(right, atLeft.Collisions[0].Rigidbody);
+        Assert.All(atLeft.Collisions[0].Contacts, p => Assert.True(p.Normal.X < -0.9f, $"{p.Normal} should point back toward Left"));
+        Assert.True(left.Velocity.X <= 0.01f && right.Velocity.X >= -0.01f, "the cars stopped each other");
+    }
+
+    [Fact]
     public void Disabled_components_and_the_body_object_receive_the_calls()
     {
         var scene = new PhysicsScene(gravity: false);

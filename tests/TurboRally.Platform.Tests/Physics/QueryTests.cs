@@ -80,6 +80,41 @@ public class QueryTests
         Assert.False(Physics.Raycast(new Vector3(1f, -3f, 1f), Vector3.Up, 10f));
     }
 
+    [Theory]
+    [InlineData(0.5f, "Crate")]
+    [InlineData(-0.5f, "Road")]
+    public void A_ray_picks_the_nearer_of_a_road_mesh_and_a_box(float crateHeight, string expected)
+    {
+        _ = new PhysicsScene();
+        var road = PhysicsScene.Static<MeshCollider>("Road", Vector3.Zero);
+        road.Mesh = PhysicsScene.Grid(0f, 4, 4f);
+        var crate = PhysicsScene.Static<BoxCollider>("Crate", new Vector3(1f, crateHeight, 1f));
+        crate.Size = new Vector3(0.5f, 0.2f, 0.5f);
+
+        Assert.True(Physics.Raycast(new Vector3(1f, 3f, 1f), Vector3.Down, 10f, Physics.AllLayers, out var hit));
+        Assert.Equal(expected, hit.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_moved_and_scaled_road_mesh_is_hit_where_it_now_lies()
+    {
+        var scene = new PhysicsScene();
+        var road = PhysicsScene.Static<MeshCollider>("Road", Vector3.Zero);
+        road.Mesh = PhysicsScene.Grid(0f, 4, 1f);
+        scene.Steps(1);
+
+        road.Transform.Position = new Vector3(10f, 2f, 0f);
+        road.Transform.Rotation = MathX.Euler(0f, 0f, 30f);
+        road.Transform.LocalScale = new Vector3(3f, 1f, 3f);
+        scene.Steps(1);
+
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.Down, 10f));
+        Assert.True(Physics.Raycast(new Vector3(12f, 10f, 0f), Vector3.Down, 20f, Physics.AllLayers, out var hit));
+        // The surface through (10, 2, 0) tilted 30° about z: at x = 12 it is 2·tan(30°) higher.
+        Assert.Equal(2f + 2f * MathF.Tan(30f * MathX.Deg2Rad), hit.Point.Y, 3);
+        Assert.True(Vector3.Distance(MathX.Euler(0f, 0f, 30f) * Vector3.Up, hit.Normal) < 1e-5f, $"normal {hit.Normal}");
+    }
+
     [Fact]
     public void A_box_overlap_finds_exactly_the_colliders_inside_a_turned_box()
     {
@@ -135,6 +170,58 @@ public class QueryTests
         Assert.Same(rb, hit.Rigidbody);
         Assert.Equal(5f - 0.25f, hit.Distance, 3);
         Assert.False(Physics.Raycast(new Vector3(0f, 5f, 2f), Vector3.Down, 10f));
+    }
+
+    public enum Shape { Box, Sphere, CapsuleAlongX, CapsuleAlongY, ConvexHull, ScaledBox }
+
+    /// <summary>Each kind of collider, centred at (0, 0, 1) on an object at the origin, is hit where its surface is.</summary>
+    [Theory]
+    [InlineData(Shape.Box, 0.4f)]
+    [InlineData(Shape.Sphere, 0.3f)]
+    [InlineData(Shape.CapsuleAlongX, 0.5f)]
+    [InlineData(Shape.CapsuleAlongY, 0.1f)]
+    [InlineData(Shape.ConvexHull, 0.25f)]
+    [InlineData(Shape.ScaledBox, 0.8f)]
+    public void Each_collider_kind_is_hit_at_its_surface(Shape shape, float halfWidthAlongX)
+    {
+        _ = new PhysicsScene();
+        var go = new GameObject("Shape");
+        var center = new Vector3(0f, 0f, 1f);
+        switch (shape)
+        {
+            case Shape.Box or Shape.ScaledBox:
+                var box = go.AddComponent<BoxCollider>();
+                box.Center = center;
+                box.Size = new Vector3(0.8f, 0.2f, 0.2f);
+                if (shape == Shape.ScaledBox)
+                {
+                    go.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+                    box.Center = new Vector3(0f, 0f, 1f);
+                }
+                break;
+            case Shape.Sphere:
+                var sphere = go.AddComponent<SphereCollider>();
+                sphere.Center = center;
+                sphere.Radius = 0.3f;
+                break;
+            case Shape.CapsuleAlongX or Shape.CapsuleAlongY:
+                var capsule = go.AddComponent<CapsuleCollider>();
+                capsule.Center = center;
+                capsule.Radius = 0.1f;
+                capsule.Height = 1f;
+                capsule.Direction = shape == Shape.CapsuleAlongX ? CapsuleDirection.X : CapsuleDirection.Y;
+                break;
+            case Shape.ConvexHull:
+                var hull = go.AddComponent<ConvexHullCollider>();
+                // A wedge: a 0.5 × 0.2 × 0.2 block whose top edge is pinched to the centre line.
+                hull.Points = [new(-0.25f, -0.1f, 0.9f), new(0.25f, -0.1f, 0.9f), new(-0.25f, -0.1f, 1.1f), new(0.25f, -0.1f, 1.1f),
+                    new(-0.25f, 0.1f, 1f), new(0.25f, 0.1f, 1f)];
+                break;
+        }
+
+        Assert.True(Physics.Raycast(new Vector3(3f, 0f, 1f), Vector3.Left, 10f, Physics.AllLayers, out var hit));
+        Assert.Equal(3f - halfWidthAlongX, hit.Distance, 3);
+        Assert.Equal(1f, hit.Normal.X, 3);
     }
 
     private static SphereCollider Sphere(string name, Vector3 position)
