@@ -19,7 +19,10 @@ public class SpeedBoosters_v : Behaviour, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         var car = CarColliders.CarObjectOf(other);
-        if (car is null || !_cam_follow.Exists() || !_cam_follow.IsFollowing(car)) return;
+        if (car is null) return;
+        // Pads are built with the track, before the race has its cameras: the first chase camera, as the cars find it.
+        if (!_cam_follow.Exists()) _cam_follow = FindObjectOfType<Cam_Follow>();
+        if (!_cam_follow.Exists() || !_cam_follow.IsFollowing(car)) return;
         boostedCar = car.GetComponent<CarController>();
         if (boostedCar.Exists()) boostedCar.boostActive = true;
         _cam_follow._isSpeedBooset = true;
