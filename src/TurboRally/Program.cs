@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using TurboRally;
 using TurboRally.Audio;
@@ -13,7 +14,8 @@ using TurboRally.Platform.Storage;
 using TurboRally.Rendering;
 using TurboRally.Ui;
 
-var (options, error) = CommandLineOptions.Parse(args);
+var (race, generalArgs, raceError) = RaceCommandLine.Extract(args);
+var (options, error) = raceError is null ? CommandLineOptions.Parse(generalArgs) : (null, raceError);
 if (options is null)
 {
     Console.Error.WriteLine(error);
@@ -23,6 +25,7 @@ if (options is null)
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLineOptions.Usage);
+    Console.WriteLine(RaceCommandLine.Usage);
     return 0;
 }
 
@@ -45,7 +48,16 @@ if (options.Split is { } layout) ShowcaseScene.StartLayout = layout;
 
 var host = new EngineHost();
 GameScenes.RegisterAll();
-if (!TryPickFirstScene(options.Scene, out var firstScene, out var sceneError))
+if (race is not null)
+{
+    if (race.Prepare() is { } raceProblem)
+    {
+        Console.Error.WriteLine(raceProblem);
+        return 2;
+    }
+    if (race.Headless) return race.RunHeadless(host, options.Frames);
+}
+if (!TryPickFirstScene(race?.Track.ToString(CultureInfo.InvariantCulture) ?? options.Scene, out var firstScene, out var sceneError))
 {
     Console.Error.WriteLine(sceneError);
     return 2;
@@ -65,6 +77,11 @@ window.Opened += () =>
     AudioSystem.SetBackend(audio);
 };
 int exitCode = window.Run(host, firstScene);
+if (race?.ReportPath is not null && EngineObject.FindObjectOfType<RaceWatcher>() is { } watcher)
+{
+    if (!watcher.IsDone) watcher.Finish(timedOut: true);
+    exitCode = watcher.ExitCode;
+}
 audio?.Dispose();
 if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
 return exitCode;

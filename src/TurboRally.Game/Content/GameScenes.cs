@@ -1,3 +1,4 @@
+using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Platform.Scenes;
@@ -13,5 +14,6 @@ public static class GameScenes
     {
         TrackScenes.Register();
         SceneRegistry.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
+        SandboxScene.Register();
     }
 }

@@ -137,6 +137,5 @@ public class impact : Behaviour, IContactHandler
         if (!carAI.Exists() && TryGetComponent<CarAI>(out var driver) && driver.Enabled) carAI = driver;
     }
 
-    private static bool IsAIDriven(GameObject car) =>
-        car.TryGetComponent<CarController>(out var controller) && controller.carAI.Exists() && controller.carAI.Enabled;
+    private static bool IsAIDriven(GameObject car) => car.GetComponent<CarAI>() is { Enabled: true };
 }

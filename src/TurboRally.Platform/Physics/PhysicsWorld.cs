@@ -46,6 +46,7 @@ public sealed class PhysicsWorld : EngineSystem
         Contacts = new ContactTracker(this);
         Triggers = new TriggerTracker(this);
         Queries = new PhysicsQueries(this);
+        Jitter.PreSubStep += ShareContinuousForces;
     }
 
     /// <summary>The world of the running engine, created on first use.</summary>
@@ -100,6 +101,12 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     protected internal override void OnReset() => Jitter.Dispose();
+
+    private void ShareContinuousForces(TimeStep step)
+    {
+        float share = 1f / step.SubstepCount;
+        foreach (var rb in bodies) rb.BeginSubstep(share);
+    }
 
     /// <summary>Moves bodies and static colliders to where their objects are now.</summary>
     public void SyncTransforms()

@@ -41,6 +41,10 @@ public sealed class Rigidbody : Component
     [NonSerialized] private Vector3 pendingVelocityChange;
     [NonSerialized] private Vector3 pendingAngularImpulse;
     [NonSerialized] private Vector3 pendingAngularVelocityChange;
+    [NonSerialized] private Vector3 pendingForce;
+    [NonSerialized] private Vector3 pendingTorque;
+    [NonSerialized] private Vector3 stepForceVelocityChange;
+    [NonSerialized] private Vector3 stepForceAngularVelocityChange;
 
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
@@ -175,7 +179,8 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
-        pendingVelocityChange += AsImpulse(force, mode) / mass;
+        if (IsContinuous(mode)) pendingForce += AsForce(force, mode);
+        else pendingVelocityChange += AsImpulse(force, mode) / mass;
     }
 
     /// <summary>Pushes the body along its own axes.</summary>
@@ -185,9 +190,17 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic) return;
+        var arm = position - WorldCenterOfMass;
+        if (IsContinuous(mode))
+        {
+            var continuous = AsForce(force, mode);
+            pendingForce += continuous;
+            pendingTorque += Vector3.Cross(arm, continuous);
+            return;
+        }
         var impulse = AsImpulse(force, mode);
         pendingVelocityChange += impulse / mass;
-        pendingAngularImpulse += Vector3.Cross(position - WorldCenterOfMass, impulse);
+        pendingAngularImpulse += Vector3.Cross(arm, impulse);
     }
 
     /// <summary>Turns the body about its centre of mass (world axes).</summary>
@@ -197,7 +210,7 @@ public sealed class Rigidbody : Component
         float dt = Time.FixedDeltaTime;
         switch (mode)
         {
-            case ForceMode.Force: pendingAngularImpulse += torque * dt; break;
+            case ForceMode.Force: pendingTorque += torque; break;
             case ForceMode.Impulse: pendingAngularImpulse += torque; break;
             case ForceMode.VelocityChange: pendingAngularVelocityChange += torque; break;
             case ForceMode.Acceleration: pendingAngularVelocityChange += torque * dt; break;
@@ -224,14 +237,14 @@ public sealed class Rigidbody : Component
     /// <summary>The override, or the centre computed at the last build.</summary>
     internal Vector3 ChosenCenterOfMass => hasCenterOfMassOverride ? centerOfMassOverride * Transform.LossyScale : autoCenterOfMass;
 
-    /// <summary>Any impulse-like quantity, in newton-seconds for this body, from a force given in a mode.</summary>
-    private Vector3 AsImpulse(Vector3 force, ForceMode mode) => mode switch
-    {
-        ForceMode.Force => force * Time.FixedDeltaTime,
-        ForceMode.Impulse => force,
-        ForceMode.VelocityChange => force * mass,
-        _ => force * (mass * Time.FixedDeltaTime),
-    };
+    /// <summary>Continuous forces act through the step as gravity does, instant ones at its start.</summary>
+    private static bool IsContinuous(ForceMode mode) => mode is ForceMode.Force or ForceMode.Acceleration;
+
+    /// <summary>A continuous push in newtons for this body.</summary>
+    private Vector3 AsForce(Vector3 force, ForceMode mode) => mode == ForceMode.Acceleration ? force * mass : force;
+
+    /// <summary>An instant push in newton-seconds for this body.</summary>
+    private Vector3 AsImpulse(Vector3 force, ForceMode mode) => mode == ForceMode.VelocityChange ? force * mass : force;
 
     // World bookkeeping
 
@@ -286,11 +299,14 @@ public sealed class Rigidbody : Component
         if (isKinematic)
         {
             stepVelocity = stepAngularVelocity = Vector3.Zero;
+            stepForceVelocityChange = stepForceAngularVelocityChange = Vector3.Zero;
             ClearPending();
             return;
         }
         var v = data.Velocity.ToVector3() + pendingVelocityChange;
         var w = data.AngularVelocity.ToVector3() + InverseWorldInertia(b, pendingAngularImpulse) + pendingAngularVelocityChange;
+        stepForceVelocityChange = pendingForce * (dt / mass);
+        stepForceAngularVelocityChange = InverseWorldInertia(b, pendingTorque * dt);
         v *= MathF.Max(0f, 1f - drag * dt);
         w *= MathF.Max(0f, 1f - angularDrag * dt);
         data.Velocity = v.ToJitter();
@@ -298,7 +314,7 @@ public sealed class Rigidbody : Component
         stepVelocity = v;
         stepAngularVelocity = w;
         ClearPending();
-        bool sweep = NeedsSweep(v, w, dt, data.Orientation);
+        bool sweep = NeedsSweep(v + stepForceVelocityChange, w + stepForceAngularVelocityChange, dt, data.Orientation);
         if (b.EnableCcd != sweep) b.EnableCcd = sweep;
     }
 
@@ -338,7 +354,24 @@ public sealed class Rigidbody : Component
         return JVector.Transform(turned, q).ToVector3();
     }
 
-    private void ClearPending() => pendingVelocityChange = pendingAngularImpulse = pendingAngularVelocityChange = Vector3.Zero;
+    /// <summary>
+    /// Gives one substep its share of the continuous forces of the step, before gravity and the contacts act on
+    /// it, so that a body held up by a force stands still instead of reading a speed it does not move at.
+    /// </summary>
+    internal void BeginSubstep(float share)
+    {
+        if (isKinematic || body is null) return;
+        if (stepForceVelocityChange == Vector3.Zero && stepForceAngularVelocityChange == Vector3.Zero) return;
+        ref var data = ref body.Data;
+        data.Velocity += (stepForceVelocityChange * share).ToJitter();
+        data.AngularVelocity += (stepForceAngularVelocityChange * share).ToJitter();
+    }
+
+    private void ClearPending()
+    {
+        pendingVelocityChange = pendingAngularImpulse = pendingAngularVelocityChange = Vector3.Zero;
+        pendingForce = pendingTorque = Vector3.Zero;
+    }
 
     private Vector3 Unscale(Vector3 frameVector)
     {

@@ -26,19 +26,14 @@ internal static class DisplayProbe
 
     private static unsafe bool CanOpenX11Display()
     {
+        // The library stays loaded: the window's own X11 code uses it next, and unloading it under its feet
+        // made the window fail to start now and then.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true; // cannot tell: let raylib try
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return true;
-            var connection = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (connection == 0) return false;
-            ((delegate* unmanaged<nint, int>)close)(connection);
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
             return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        var connection = ((delegate* unmanaged<nint, nint>)open)(0);
+        if (connection == 0) return false;
+        ((delegate* unmanaged<nint, int>)close)(connection);
+        return true;
     }
 }

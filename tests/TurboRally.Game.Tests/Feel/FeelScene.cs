@@ -13,9 +13,9 @@ namespace TurboRally.Game.Tests.Feel;
 using Physics = TurboRally.Platform.Physics.Physics;
 
 /// <summary>
-/// A fresh engine without gravity and small cars built the way the vehicle builder builds them: a body
-/// tagged "Car" with its controller, driver, impact and impact sound, and the camera target as first child.
-/// One frame is one physics step.
+/// A fresh engine without gravity and small parked cars: a body tagged "Car" with its controller (switched
+/// off, so no drive step moves it), its driver, impact and impact sound, and the camera target as first
+/// child. One frame is one physics step.
 /// </summary>
 internal sealed class FeelScene
 {
@@ -45,11 +45,12 @@ internal sealed class FeelScene
         body.UseGravity = false;
         body.AngularDrag = 0f;
         var car = root.AddComponent<CarController>();
+        car.Enabled = false;
         car.MaxSpeed = maxSpeed;
         car.rb = body;
         car.camTarget = root.Transform.GetChild(0).GameObject;
-        car.carAI = root.AddComponent<CarAI>();
-        car.carAI.Enabled = ai;
+        var driver = root.AddComponent<CarAI>();
+        driver.Enabled = ai;
         root.AddComponent<impact>();
         var sound = root.AddComponent<Platform.Audio.AudioSource>();
         sound.PlayOnAwake = false;
@@ -57,16 +58,19 @@ internal sealed class FeelScene
         return car;
     }
 
+    public static CarAI Driver(CarController car) => car.GetComponent<CarAI>()!;
+
     /// <summary>A chase camera bound to the car, with a full-screen camera of 60° and a gauge at the given level.</summary>
     public static Cam_Follow Camera(CarController car, float gauge = 0.9f)
     {
-        var image = new GameObject(Cam_Follow.NitroGaugeName).AddComponent<Image>();
+        var image = new GameObject(Cam_Follow.GaugeName).AddComponent<Image>();
         image.FillAmount = gauge;
         var go = new GameObject("Camera_P1");
         go.AddComponent<Camera>().FieldOfView = 60f;
         var follow = go.AddComponent<Cam_Follow>();
         follow.booserLine = image;
         follow.InitCamera(car, false);
+        car._cam_Folow = follow;
         return follow;
     }
 }

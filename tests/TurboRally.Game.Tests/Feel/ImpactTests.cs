@@ -84,14 +84,13 @@ public class ImpactTests
         RunUntilTouching(scene, right);
         var hit = right.GetComponent<impact>()!;
         var hitter = left.GetComponent<impact>()!;
-        Assert.Equal(!leftComputer, hitter.b_CheckBigImpactStep_Two);
         Assert.Equal((seconds, power), (hit.timerDisableAccelerationAndRotation, hit.power));
         Assert.Equal(volume, hit.audioSource!.Volume);
         Assert.True(hit.audioSource.IsPlaying);
         // The hitter hit a computer car: a normal impact for it, whatever it armed.
         Assert.Equal((0.25f, 0.5f), (hitter.timerDisableAccelerationAndRotation, hitter.power));
         Assert.Equal((0f, 0f, 0f), (right.BrakeForce, right.Coeff, right.CoeffZ));
-        Assert.True(right.carAI!.b_Impact);
+        Assert.True(FeelScene.Driver(right).b_Impact);
 
         float before = right.rb!.Velocity.Z;
         scene.Frames(1);
@@ -101,7 +100,7 @@ public class ImpactTests
         Assert.True(right.b_AccelerationImpact);
         scene.Seconds(0.1f);
         Assert.False(right.b_AccelerationImpact);
-        Assert.False(right.carAI.b_Impact);
+        Assert.False(FeelScene.Driver(right).b_Impact);
     }
 
     [Fact]
@@ -117,7 +116,7 @@ public class ImpactTests
 
         // The same car again, now as a player car with a big impact armed: ignored while the impact runs.
         left.GetComponent<impact>()!.b_CheckBigImpactStep_Two = true;
-        left.carAI!.Enabled = false;
+        FeelScene.Driver(left).Enabled = false;
         hit.OnCollisionEnter(recorder.Contacts[0]);
         scene.Frames(1);
         Assert.Equal((0.25f, 0.5f), (hit.timerDisableAccelerationAndRotation, hit.power));

@@ -9,30 +9,26 @@ namespace TurboRally.Game.Tests.Feel;
 public class NitroTests
 {
     [Theory]
-    // throttle, button, speed, gauge, locked, pad, burning before → burning after, pad after
-    [InlineData(0f, true, 2f, 0.9f, false, false, false, false, false)] // the button alone never burns
-    [InlineData(0f, true, 2f, 0.9f, false, true, true, true, true)] // lifting off keeps both flags
-    [InlineData(1f, true, 2f, 0.9f, false, false, false, true, false)]
-    [InlineData(1f, false, 2f, 0.9f, false, false, true, false, false)]
-    [InlineData(1f, true, 0.9f, 0.9f, false, false, false, false, false)] // too slow
-    [InlineData(1f, true, 2f, 0.24f, false, false, false, false, false)] // gauge too low
-    [InlineData(1f, true, 2f, 0.25f, false, false, false, true, false)]
-    [InlineData(1f, true, 2f, 0.9f, true, false, false, false, false)] // locked out
-    [InlineData(1f, false, 0f, 0.2f, true, true, false, true, true)] // a pad burns whatever the rest says
-    [InlineData(-1f, true, 2f, 0.9f, false, true, true, false, false)] // braking ends both
-    public void Throttle_sets_keeps_or_clears_the_nitro_flags(float throttle, bool button, float speed, float gauge, bool locked,
-        bool pad, bool before, bool burning, bool padAfter)
+    // button, speed, gauge, locked, pad → burning
+    [InlineData(true, 2f, 0.9f, false, false, true)]
+    [InlineData(false, 2f, 0.9f, false, false, false)]
+    [InlineData(true, 0.9f, 0.9f, false, false, false)] // too slow
+    [InlineData(true, 2f, 0.24f, false, false, false)] // gauge too low
+    [InlineData(true, 2f, 0.25f, false, false, true)]
+    [InlineData(true, 2f, 0.9f, true, false, false)] // locked out
+    [InlineData(false, 0f, 0.2f, true, true, true)] // a pad burns whatever the rest says
+    public void With_throttle_nitro_burns_on_the_button_or_a_pad(bool button, float speed, float gauge, bool locked, bool pad, bool burning)
     {
         _ = new FeelScene();
         var car = FeelScene.Car("Player", Vector3.Zero, ai: false);
         var cam = FeelScene.Camera(car, gauge);
-        (car.Input_Acceleration, car.boostActive, car.Speed) = (throttle, button, speed);
-        (cam.isBooserUsedOnce, cam._isSpeedBooset, cam._isbuster) = (locked, pad, before);
+        (car.boostActive, car.Speed) = (button, speed);
+        (cam.isBooserUsedOnce, cam._isSpeedBooset, cam._isbuster) = (locked, pad, !burning);
 
-        cam.UpdateNitroFlags(car);
+        cam.SetNitroFlags(car);
 
         Assert.Equal(burning, cam._isbuster);
-        Assert.Equal(padAfter, cam._isSpeedBooset);
+        Assert.Equal(pad, cam._isSpeedBooset);
     }
 
     [Theory]
@@ -62,13 +58,13 @@ public class NitroTests
         var car = FeelScene.Car("Player", Vector3.Zero, ai: false);
         var cam = FeelScene.Camera(car);
         scene.Frames(1);
-        (car.Input_Acceleration, car.boostActive, car.Speed) = (1f, true, 2f);
+        (car.boostActive, car.Speed) = (true, 2f);
 
         float lockedAt = float.NaN, lowest = 1f;
         var levels = new List<(float Time, float Level, bool Locked)>();
         for (int i = 0; i < 600; i++)
         {
-            cam.UpdateNitroFlags(car); // the held button and throttle, on every step
+            cam.SetNitroFlags(car); // the held button and throttle, on every step
             scene.Frames(1);
             lowest = MathF.Min(lowest, cam.booserLine!.FillAmount);
             if (cam.isBooserUsedOnce && float.IsNaN(lockedAt))

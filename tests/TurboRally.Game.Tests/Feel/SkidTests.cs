@@ -27,11 +27,12 @@ public class SkidTests
         var car = FeelScene.Car("Car", new Vector3(0f, GroupHeight, 0f), ai);
         car.rb!.IsKinematic = true; // moved by hand
         car.GetComponent<BoxCollider>()!.Enabled = false; // keeps the probes off the body
+        car.Wheel_X_Rotate = new Transform[CarController.WheelCount];
         for (int k = 0; k < 4; k++)
         {
             var group = new GameObject("Wheel" + k, car.Transform);
             group.Transform.LocalPosition = new Vector3(k % 2 == 0 ? 0.1f : -0.1f, 0f, k < 2 ? 0.15f : -0.15f);
-            car.Wheel_X_Rotate[k] = new GameObject("Pivot" + k, group.Transform);
+            car.Wheel_X_Rotate[k] = new GameObject("Pivot" + k, group.Transform).Transform;
         }
         var sound = new GameObject(Torvo_Skid.SkidSoundName, car.Transform).AddComponent<AudioSource>();
         sound.Mute = true;
@@ -104,12 +105,12 @@ public class SkidTests
         Assert.True(sound.Mute);
         Assert.All(skid.listCurrentTrail, Assert.Null);
 
-        car.carAI!.b_Impact = true;
+        FeelScene.Driver(car).b_Impact = true;
         Drive(scene, car, 3);
         Assert.False(sound.Mute);
         Assert.All(Enumerable.Range(0, 4), k => Assert.True(Attached(skid, k)));
 
-        car.carAI.b_Impact = false;
+        FeelScene.Driver(car).b_Impact = false;
         Drive(scene, car, 1);
         Assert.True(sound.Mute);
         Assert.All(Enumerable.Range(0, 4), k => Assert.False(Attached(skid, k)));
@@ -147,8 +148,13 @@ public class SkidTests
     [InlineData(0f, 0f, 0f, 0f)]
     [InlineData(0.125f, 0f, 0f, 6f)] // 5.5: halves go to the even neighbour
     [InlineData(0.375f, 0f, 0f, 16f)] // 16.5
-    public void Speed_reads_in_kmh_at_220_for_5_units_per_second(float x, float y, float z, float kmh) =>
-        Assert.Equal(kmh, KMH.FromVelocity(new Vector3(x, y, z)));
+    public void Speed_reads_in_kmh_at_220_for_5_units_per_second(float x, float y, float z, float kmh)
+    {
+        _ = new FeelScene();
+        var car = FeelScene.Car("Car", Vector3.Zero, ai: false);
+        car.rb!.Velocity = new Vector3(x, y, z);
+        Assert.Equal(kmh, car.Torvo_KMH());
+    }
 
     [Theory]
     [InlineData(false, "KMH: 110", "")]
@@ -159,6 +165,7 @@ public class SkidTests
         var one = FeelScene.Car("P1", Vector3.Zero, ai: false);
         var two = FeelScene.Car("P2", new Vector3(2f, 0f, 0f), ai: !secondPlayer);
         var manager = new GameObject("Game_Manager").AddComponent<Game_Manager>();
+        manager.Enabled = false; // only its list of cars and second camera are read here
         manager.list_Cars = [one, two];
         manager.cam_P2 = new GameObject("Camera_P2").AddComponent<Cam_Follow>();
         manager.cam_P2.GameObject.SetActive(secondPlayer);

@@ -56,6 +56,36 @@ public class BodyMotionTests
         Assert.Equal(expected, rb.Velocity.X, 4); // a push is not repeated
     }
 
+    /// <summary>Holds its body up against gravity with a continuous force, every physics step.</summary>
+    private sealed class Holder : Behaviour
+    {
+        public bool AtPoint;
+
+        protected override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            var weight = -Physics.Gravity * rb.Mass;
+            if (AtPoint) rb.AddForceAtPosition(weight, rb.WorldCenterOfMass);
+            else rb.AddForce(weight);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_held_up_by_a_force_equal_to_its_weight_stands_still_and_reads_no_speed(bool atPoint)
+    {
+        var scene = new PhysicsScene();
+        var rb = PhysicsScene.Body<SphereCollider>("Balloon", new Vector3(0f, 3f, 0f), mass: 2f);
+        scene.Steps(1); // the body joins the world and is still at rest
+        rb.GameObject.AddComponent<Holder>().AtPoint = atPoint;
+
+        scene.Steps(50);
+
+        Assert.Equal(0f, rb.Velocity.Length(), 4);
+        Assert.Equal(3f, rb.Transform.Position.Y, 3);
+    }
+
     [Fact]
     public void A_relative_force_follows_the_body_axes()
     {

@@ -1,4 +1,5 @@
 using TurboRally.Game.Content.Boosters;
+using TurboRally.Game.Content.Race;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 
@@ -17,7 +18,9 @@ public static class TrackScenes
             string name = names[i];
             SceneRegistry.Register(TrackCatalogue.FirstBuildIndex + i, name, () =>
             {
-                if (Build(catalogue, name) is { } built) TrackOverview.Add(built);
+                if (Build(catalogue, name) is not { } built) return;
+                TrackOverview.Add(built);
+                RaceSceneContent.Build();
             });
         }
     }

@@ -1,4 +1,3 @@
-using TurboRally.Game.Vehicle;
 using TurboRally.Game.Vehicle.Boosters;
 using TurboRally.Platform.Core;
 
@@ -10,14 +9,8 @@ namespace TurboRally.Game.Race.Cameras;
 /// step per frame and shows the flames; not burning walks all of them back down a step per frame, so
 /// they rest at their lower bounds whenever nitro is off.
 /// </summary>
-public partial class Cam_Follow
+public sealed partial class Cam_Follow
 {
-    /// <summary>The name of the gauge image on the race display.</summary>
-    public const string NitroGaugeName = "booserLine";
-
-    /// <summary>A car slower than this does not start burning.</summary>
-    private const float SpeedToBurn = 1f;
-
     private const float DistanceStep = 0.01f;
     private const float HeightStep = 0.03f;
     private const float ForceStep = 20f;
@@ -27,40 +20,9 @@ public partial class Cam_Follow
     public const float BoostedForceLimit = 130f;
     public const float BoostedSpeedLimit = 10f;
 
-    /// <summary>The level of the gauge, 0 to 1; 0 without a gauge.</summary>
-    public float NitroLevel => booserLine.Exists() ? booserLine.FillAmount : 0f;
-
     /// <summary>A car is this camera's car when the camera follows the car root's first child.</summary>
     public bool IsFollowing(GameObject car) =>
         target.Exists() && car.Transform.ChildCount > 0 && car.Transform.GetChild(0) == target;
-
-    /// <summary>
-    /// The drive step of the followed car reports its throttle here: with throttle, nitro burns when the
-    /// booster button is held, the car is moving, the gauge has enough and nitro is not locked, and always
-    /// while a booster pad is active; braking ends both; no throttle leaves the flags as they are.
-    /// </summary>
-    public void UpdateNitroFlags(CarController car)
-    {
-        if (car.Input_Acceleration > 0f)
-        {
-            _isbuster = car.boostActive && car.Speed > SpeedToBurn && NitroLevel >= NitroGauge.ToStartBurning && !isBooserUsedOnce;
-            if (_isSpeedBooset) _isbuster = true;
-        }
-        else if (car.Input_Acceleration < 0f)
-        {
-            _isbuster = false;
-            _isSpeedBooset = false;
-        }
-    }
-
-    /// <summary>The start-up lookups of the nitro's parts: effects, camera, field of view and gauge.</summary>
-    internal void FindNitroParts()
-    {
-        if (!_enabelBoosters.Exists()) _enabelBoosters = FindObjectOfType<EnabelBoosters>();
-        _cam = GetComponent<Platform.Rendering.Camera>();
-        if (_cam.Exists()) setFeedview = _cam.FieldOfView;
-        if (!booserLine.Exists()) booserLine = GameObject.Find(NitroGaugeName)?.GetComponent<Platform.UI.Image>();
-    }
 
     // The gauge runs every frame, paused or not.
     protected override void Update()
@@ -90,8 +52,7 @@ public partial class Cam_Follow
     public void FillNitro()
     {
         lerp = Time.DeltaTime / myduration;
-        if (booserLine.Exists())
-            booserLine.FillAmount = NitroGauge.Refilled(booserLine.FillAmount, lerp);
+        if (booserLine.Exists()) booserLine.FillAmount = NitroGauge.Refilled(booserLine.FillAmount, lerp);
         BoosterDisabel();
     }
 
@@ -113,6 +74,7 @@ public partial class Cam_Follow
         height = Bounded(height + sign * HeightStep, heightMin, heightMax);
         setFeedview = Bounded(setFeedview + sign * setvalFieldview, minFieldview, maxFieldview);
         if (_cam.Exists()) _cam.FieldOfView = setFeedview;
+        // A camera bound for an upper and lower split has no car: only the view moves.
         if (playercarcontroler.Exists())
         {
             playercarcontroler.Force = Bounded(playercarcontroler.Force + sign * ForceStep, initalCarForce, BoostedForceLimit);

@@ -42,7 +42,7 @@ public class Torvo_Skid : Behaviour
         if (!carController.Exists()) return;
         foreach (var pivot in carController.Wheel_X_Rotate)
         {
-            Grp_Wheels.Add(pivot.Exists() ? pivot.Transform.Parent?.GameObject : null);
+            Grp_Wheels.Add(pivot.Exists() ? pivot.Parent?.GameObject : null);
             listCurrentTrail.Add(null);
         }
         rayDistance = carController.SpringHeight;

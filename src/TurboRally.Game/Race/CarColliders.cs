@@ -4,11 +4,15 @@ using TurboRally.Platform.Physics;
 
 namespace TurboRally.Game.Race;
 
-// Stand-in until the race lands.
+/// <summary>Tells which car a collider belongs to, for the line and the finish zone.</summary>
 public static class CarColliders
 {
     public const string CarTag = "Car";
 
+    /// <summary>
+    /// The car object (tagged "Car") that a collider belongs to, or null. A car's colliders may sit on
+    /// child objects; the car is the root that carries the controller.
+    /// </summary>
     public static GameObject? CarObjectOf(Collider other)
     {
         if (!other.Exists()) return null;

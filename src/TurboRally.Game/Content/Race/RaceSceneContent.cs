@@ -1,0 +1,221 @@
+using TurboRally.Game.Race.Cameras;
+using System.Numerics;
+using TurboRally.Game.FrontEnd;
+using TurboRally.Game.PlayerData;
+using TurboRally.Game.Race;
+using TurboRally.Game.Vehicle;
+using TurboRally.Platform.Audio;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Rendering;
+using TurboRally.Platform.UI;
+
+namespace TurboRally.Game.Content.Race;
+
+/// <summary>
+/// What a track scene adds for the race: the race manager with its countdown, the pause manager, the respawn queue, the two
+/// chase cameras, the event system and the race canvas with its pages. Called while the track scene is
+/// built, after the track's own objects ("StartLine_lapCounter", the start markers) exist.
+/// </summary>
+public static class RaceSceneContent
+{
+    public const string CanvasName = "Canvas_Race";
+    public const int PageCount = 13;
+
+    public static Game_Manager Build() => Build(RaceSceneData.Load(), Inventory.Load());
+
+    public static Game_Manager Build(RaceSceneData data, Inventory inventory)
+    {
+        var line = GameObject.Find(LapCounter.ObjectName);
+        var lapCounter = line is null ? null : line.GetComponent<LapCounter>() ?? line.AddComponent<LapCounter>();
+        if (lapCounter is not null)
+        {
+            lapCounter.lapNumber = data.lapNumber;
+            lapCounter.inventoryItemCar = inventory.InventoryCar;
+        }
+        else
+        {
+            Log.Warning($"The track has no {LapCounter.ObjectName}; the race will have no laps, positions or timer");
+        }
+
+        var managerObject = new GameObject(Game_Manager.ObjectName);
+        var beeps = managerObject.AddComponent<AudioSource>();
+        beeps.PlayOnAwake = false;
+        var countdown = managerObject.AddComponent<Countdown>();
+        var manager = managerObject.AddComponent<Game_Manager>();
+        manager.howManyCarsInRace = data.howManyCarsInRace;
+        manager.splitScreenVertical = data.splitScreenVertical;
+        manager.inventoryItemCar = inventory.InventoryCar;
+        manager.inventoryItemList = inventory.InventoryGlobalPrefs;
+        manager.vehicleTemplates = new VehicleTemplateCatalogue();
+        manager.countdown = countdown;
+        manager.lapcounter = lapCounter;
+        foreach (var entry in data.countdown)
+        {
+            countdown.list_Txt.Add(entry.text);
+            countdown.list_Audio.Add(ToneClip.Create("Countdown " + entry.text, entry.toneHz, entry.seconds));
+        }
+
+        var pauseManager = new GameObject(PauseManager.ObjectName).AddComponent<PauseManager>();
+        new GameObject(CarController.RespawnQueueName).AddComponent<respawnOrder>();
+
+        var events = new GameObject("EventSystem");
+        manager.eventSystem = events.AddComponent<EventSystem>();
+        manager.inputModule = events.AddComponent<StandaloneInputModule>();
+
+        manager.cam_P1 = ChaseCamera("Camera_P1", data.camera, listener: true);
+        manager.cam_P2 = ChaseCamera("Camera_P2", data.camera, listener: false);
+        manager.cam_P2.GameObject.SetActive(false);
+
+        BuildCanvas(data, manager, countdown, lapCounter, pauseManager);
+        return manager;
+    }
+
+    private static Cam_Follow ChaseCamera(string name, RaceSceneData.ChaseCamera settings, bool listener)
+    {
+        var go = new GameObject(name) { Tag = PauseManager.CarCameraTag };
+        go.AddComponent<Camera>().FieldOfView = settings.fieldOfView;
+        if (listener) go.AddComponent<AudioListener>();
+        var follow = go.AddComponent<Cam_Follow>();
+        follow.distance = settings.distance;
+        follow.height = settings.height;
+        follow.rotationDamping = settings.rotationDamping;
+        follow.heightDamping = settings.heightDamping;
+        return follow;
+    }
+
+    private static void BuildCanvas(RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter, PauseManager pauseManager)
+    {
+        var labels = data.labels;
+        var canvasObject = new GameObject(CanvasName);
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>();
+        var menu = canvasObject.AddComponent<Menu_Manager>();
+        var actions = canvasObject.AddComponent<RacePageActions>();
+        actions.canvas = menu;
+        actions.pauseManager = pauseManager;
+        manager.canvas_MainMenu = menu;
+        var root = canvasObject.Transform;
+        for (int i = 0; i < PageCount; i++) menu.List_GroupCanvas.Add(null);
+
+        // 7: while the scene starts; the scene opens on it.
+        var starting = UiBuilder.Page("Page_Starting", root, UiBuilder.Panel);
+        UiBuilder.Label("Title", starting.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 120f), labels.starting, 64);
+        starting.GameObject.SetActive(true);
+        menu.List_GroupCanvas[Game_Manager.PageSceneStart] = starting;
+
+        menu.List_GroupCanvas[Game_Manager.PageRace] = RaceDisplay(root, labels, manager, countdown, lapCounter);
+        menu.List_GroupCanvas[Game_Manager.PagePause] = PauseScreen(root, labels, actions);
+
+        menu.List_GroupCanvas[Game_Manager.PageArcadeResult] =
+            ResultPage("Page_ArcadeResult", root, labels.arcadeResult, labels, lapCounter, actions, out var restart);
+        manager.buttonRestartGame_FirstSelected = restart;
+        menu.List_GroupCanvas[Game_Manager.PageTimeTrialResult] =
+            ResultPage("Page_TimeTrialResult", root, labels.timeTrialResult, labels, lapCounter, actions, out var validate);
+        manager.buttonValidateLetter_FirstSelected = validate;
+        menu.List_GroupCanvas[Game_Manager.PageWin] =
+            ResultPage("Page_Win", root, labels.win, labels, lapCounter, actions, out _);
+        menu.List_GroupCanvas[Game_Manager.PageChampionshipResult] =
+            ResultPage("Page_ChampionshipResult", root, labels.championshipResult, labels, lapCounter, actions, out var next);
+        manager.buttonNextPage_FirstSelectedChampionship = next;
+    }
+
+    // 5: positions, laps, race timer, speed and the countdown; player 2's displays sit on the right.
+    private static CanvasGroup RaceDisplay(Transform root, RaceLabels labels, Game_Manager manager, Countdown countdown, LapCounter? lapCounter)
+    {
+        var page = UiBuilder.Page("Page_Race", root);
+        var t = page.Transform;
+        // Interface coordinates run from the top-left corner, y downwards.
+        var topLeft = new Vector2(0f, 0f);
+        var topRight = new Vector2(1f, 0f);
+        var bottomLeft = new Vector2(0f, 1f);
+        var bottomRight = new Vector2(1f, 1f);
+
+        // Dark backings keep the white read-outs legible over a bright sky.
+        UiBuilder.Place("P1_Back", t, topLeft, topLeft, new Vector2(20f, 16f), new Vector2(180f, 170f)).AddComponent<Image>().Color = UiBuilder.Backing;
+        UiBuilder.Place("Timer_Back", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 62f))
+            .AddComponent<Image>().Color = UiBuilder.Backing;
+        var p1Position = UiBuilder.Label("P1_Position", t, topLeft, new Vector2(110f, 60f), new Vector2(180f, 80f), "", 64);
+        var p1PositionLabel = UiBuilder.Label("P1_PositionLabel", t, topLeft, new Vector2(110f, 128f), new Vector2(180f, 30f), labels.position, 24);
+        var p1Lap = UiBuilder.Label("P1_Lap", t, topLeft, new Vector2(110f, 162f), new Vector2(200f, 36f), "", 30);
+        var p2Position = UiBuilder.Label("P2_Position", t, topRight, new Vector2(-110f, 60f), new Vector2(180f, 80f), "", 64);
+        var p2PositionLabel = UiBuilder.Label("P2_PositionLabel", t, topRight, new Vector2(-110f, 128f), new Vector2(180f, 30f), labels.position, 24);
+        var p2Lap = UiBuilder.Label("P2_Lap", t, topRight, new Vector2(-110f, 162f), new Vector2(200f, 36f), "", 30);
+        var timer = UiBuilder.Label("Timer", t, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 56f), RaceTimeText.Format(0f), 44);
+        var speedP1 = UiBuilder.Label("P1_Speed", t, bottomLeft, new Vector2(130f, -40f), new Vector2(240f, 44f), "", 32);
+        var speedP2 = UiBuilder.Label("P2_Speed", t, bottomRight, new Vector2(-130f, -40f), new Vector2(240f, 44f), "", 32);
+        var count = UiBuilder.Label("Countdown", t, new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(600f, 200f), "", 160,
+            color: new Color(1f, 0.85f, 0.2f));
+
+        var dividerTop = UiBuilder.Place("SplitLine_01", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(6f, 360f));
+        dividerTop.AddComponent<Image>().Color = Color.Black;
+        var dividerBottom = UiBuilder.Place("SplitLine_02", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6f, 360f));
+        dividerBottom.AddComponent<Image>().Color = Color.Black;
+
+        countdown.txt_Countdown = count;
+        if (lapCounter is not null)
+        {
+            lapCounter.Txt_P1 = p1Position;
+            lapCounter.Txt_P2 = p2Position;
+            lapCounter.Txt_P1_Lap = p1Lap;
+            lapCounter.Txt_P2_Lap = p2Lap;
+            lapCounter.Txt_Timer = timer;
+        }
+        manager.Player1Position = p1Position.GameObject;
+        manager.Player1PositionPart2 = p1PositionLabel.GameObject;
+        manager.Player2Position = p2Position.GameObject;
+        manager.Player2PositionPart2 = p2PositionLabel.GameObject;
+        manager.Player1LapCounter = p1Lap.GameObject;
+        manager.Player2LapCounter = p2Lap.GameObject;
+        manager.obj_LineSplitScreen_Part_01 = dividerTop;
+        manager.obj_LineSplitScreen_Part_02 = dividerBottom;
+
+        var speed = page.GameObject.AddComponent<KMH>();
+        speed.gManager = manager;
+        speed.txtP1 = speedP1;
+        speed.txtP2 = speedP2;
+        return page;
+    }
+
+    // 0: resume, sound on/off, restart, leave.
+    private static CanvasGroup PauseScreen(Transform root, RaceLabels labels, RacePageActions actions)
+    {
+        var page = UiBuilder.Page("Page_Pause", root, UiBuilder.Panel);
+        var t = page.Transform;
+        UiBuilder.Label("Title", t, new Vector2(0.5f), new Vector2(0f, -220f), new Vector2(600f, 90f), labels.paused, 64);
+        var sound = page.GameObject.AddComponent<PausePage>();
+        UiBuilder.Button("Btn_Resume", t, new Vector2(0f, -100f), labels.resume, actions, nameof(RacePageActions.Resume));
+        var soundButton = UiBuilder.Button("Btn_Sound", t, new Vector2(0f, -20f), "", sound, nameof(PausePage.BtnSoundClick));
+        sound.textSound = soundButton.GetComponentInChildren<Text>(includeInactive: true);
+        UiBuilder.Button("Btn_Restart", t, new Vector2(0f, 60f), labels.restart, actions, nameof(RacePageActions.Restart));
+        UiBuilder.Button("Btn_Leave", t, new Vector2(0f, 140f), labels.leave, actions, nameof(RacePageActions.Leave));
+        return page;
+    }
+
+    // 6, 9, 10 and 12: the finishing order and a button that restarts the race.
+    private static CanvasGroup ResultPage(string name, Transform root, string title, RaceLabels labels, LapCounter? lapCounter,
+        RacePageActions actions, out GameObject restart)
+    {
+        var page = UiBuilder.Page(name, root, UiBuilder.Panel);
+        var t = page.Transform;
+        UiBuilder.Label("Title", t, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 80f), title, 56);
+        var order = page.GameObject.AddComponent<FinishingOrderPage>();
+        order.lapCounter = lapCounter;
+        order.notFinished = labels.notFinished;
+        order.player = labels.player;
+        order.computer = labels.computer;
+        const int rows = 8;
+        float[] columnX = [-380f, -220f, 50f, 320f];
+        float[] columnWidth = [80f, 200f, 300f, 220f];
+        order.cells = new Text?[rows * FinishingOrderPage.Columns];
+        for (int row = 0; row < rows; row++)
+        {
+            var line = UiBuilder.Place("Row" + row, t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f + 48f * row), new Vector2(900f, 44f));
+            if (row % 2 == 0) line.AddComponent<Image>().Color = UiBuilder.Backing;
+            for (int column = 0; column < FinishingOrderPage.Columns; column++)
+                order.cells[row * FinishingOrderPage.Columns + column] = UiBuilder.Label("Cell" + column, line.Transform, new Vector2(0.5f),
+                    new Vector2(columnX[column], 0f), new Vector2(columnWidth[column], 44f), "", 30, column == 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+        }
+        restart = UiBuilder.Button("Btn_Restart", t, new Vector2(0f, 290f), labels.restart, actions, nameof(RacePageActions.Restart)).GameObject;
+        return page;
+    }
+}

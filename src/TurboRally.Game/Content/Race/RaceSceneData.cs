@@ -1,0 +1,77 @@
+using System.Text.Json;
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Game.Content.Race;
+
+/// <summary>What every race scene adds to its track, read from "race/race.json" in the content folder.</summary>
+public sealed class RaceSceneData
+{
+    public const string FileName = "race/race.json";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        RespectNullableAnnotations = true,
+        MaxDepth = 8,
+    };
+
+    public int howManyCarsInRace { get; init; } = 8;
+    public int lapNumber { get; init; } = 3;
+    public bool splitScreenVertical { get; init; } = true;
+    public ChaseCamera camera { get; init; } = new();
+    public List<CountdownEntry> countdown { get; init; } = [];
+    public RaceLabels labels { get; init; } = new();
+
+    public sealed class ChaseCamera
+    {
+        public float distance { get; init; } = 1.6f;
+        public float height { get; init; } = 0.59f;
+        public float rotationDamping { get; init; } = 3f;
+        public float heightDamping { get; init; } = 2f;
+        public float fieldOfView { get; init; } = 65f;
+    }
+
+    public sealed class CountdownEntry
+    {
+        public string text { get; init; } = "";
+
+        /// <summary>Pitch of the beep; 0 plays nothing with this entry.</summary>
+        public float toneHz { get; init; }
+
+        public float seconds { get; init; }
+    }
+
+    public static string DefaultPath => Path.Join(Application.ContentPath, FileName);
+
+    public static RaceSceneData Load() => Load(DefaultPath);
+
+    /// <summary>Reads the file; a missing or malformed one is logged and gives a race without a countdown text.</summary>
+    public static RaceSceneData Load(string path)
+    {
+        try
+        {
+            var data = JsonSerializer.Deserialize<RaceSceneData>(File.ReadAllBytes(path), Options)
+                ?? throw new InvalidDataException("the file holds null");
+            return data.Checked();
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Race scene file {path} could not be loaded ({e.Message}); racing with the built-in settings");
+            return new RaceSceneData();
+        }
+    }
+
+    private RaceSceneData Checked()
+    {
+        if (howManyCarsInRace is < 1 or > 8) throw new InvalidDataException($"howManyCarsInRace {howManyCarsInRace} is not 1 to 8");
+        if (lapNumber is < 1 or > 99) throw new InvalidDataException($"lapNumber {lapNumber} is not 1 to 99");
+        foreach (var entry in countdown)
+        {
+            if (entry is null) throw new InvalidDataException("a countdown entry is null");
+            if (entry.toneHz is < 0f or > 20000f || entry.seconds is < 0f or > 5f)
+                throw new InvalidDataException($"countdown entry '{entry.text}' has a tone outside 0-20000 Hz or 0-5 s");
+        }
+        return this;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using TurboRally.Game.Race;
+using TurboRally.Game.Vehicle;
+using TurboRally.Game.Vehicle.Sounds;
+using TurboRally.Platform.Audio;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Physics;
+using TurboRally.Platform.Rendering;
+
+namespace TurboRally.Game.Content.Vehicles;
+
+/// <summary>
+/// Turns a vehicle file into a car template: the root (tagged "Car", with the body, the controller and the
+/// box it lies on when upside down) whose first child is the camera target, then the body group with the
+/// wheels, the wheel-ray origins, the drive-force point, the colliders, the roof volume, the three sound
+/// sources and the selection pivot. The race instantiates copies of the template.
+/// </summary>
+public static class VehicleBuilder
+{
+    public const string CarTag = "Car";
+
+    private static readonly string[] WheelNames = ["FR", "FL", "RR", "RL"];
+
+    /// <summary>The template of the named vehicle (the standard vehicle when its file cannot be used).</summary>
+    public static GameObject LoadTemplate(string name) => BuildTemplate(VehicleCatalogue.Load(name));
+
+    public static GameObject BuildTemplate(VehicleFile file)
+    {
+        var geometry = new VehicleGeometry(file);
+        var look = file.look;
+        var root = GameObject.CreateTemplate(file.name);
+        root.Tag = CarTag;
+        root.Layer = VehicleLayers.Car;
+
+        var camTarget = Child(root, "CamTarget", new Vector3(0f, (geometry.BodyBottom + geometry.CabinTop) * 0.5f, 0f));
+
+        var material = new Material("Car paint");
+        var bodyGroup = Child(root, "Grp_BodyPlusBlobShadow", Vector3.Zero);
+        Draw(Child(bodyGroup, "Body", Vector3.Zero), VehicleMeshes.Body(look, geometry), material);
+        var shadowMaterial = new Material("Blob shadow") { Transparent = true, Unlit = true };
+        Draw(Child(bodyGroup, "BlobShadow", new Vector3(0f, geometry.Road + 0.004f, 0f)), VehicleMeshes.Shadow(look.body), shadowMaterial);
+
+        var wheelMesh = VehicleMeshes.Wheel(look.wheels);
+        var wheelsGroup = Child(bodyGroup, "Wheels", Vector3.Zero);
+        var rays = Child(root, "RayCastWheels", Vector3.Zero);
+        var pivots = new Transform[CarController.WheelCount];
+        var spinners = new Transform[CarController.WheelCount];
+        var origins = new Transform[CarController.WheelCount];
+        for (int i = 0; i < CarController.WheelCount; i++)
+        {
+            var at = WheelPosition(geometry, i);
+            var group = Child(wheelsGroup, "Wheel_" + WheelNames[i], at with { Y = geometry.WheelGroupHeight });
+            var pivot = Child(group, "Wheel_X_Rotate", new Vector3(0f, geometry.PivotRestHeight, 0f));
+            var spinner = Child(pivot, "Wheel_Z_Rotate", Vector3.Zero);
+            // Left wheels face outward the other way; the controller spins them the other way round.
+            if (IsLeft(i)) spinner.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
+            Draw(spinner, wheelMesh, material);
+            pivots[i] = pivot.Transform;
+            spinners[i] = spinner.Transform;
+            origins[i] = Child(rays, "Ray_" + WheelNames[i], at with { Y = 0f }).Transform;
+        }
+
+        var tuning = file.tuning;
+        var applyForce = Child(root, "t_ApplyForce", new Vector3(0f, tuning.CentreOfMass.Y, 0f));
+        var (capsuleFront, capsuleRear, bodyCollider) = AddColliders(root, look, geometry);
+        var onBack = AddBackBox(root, look, geometry);
+
+        var controller = root.AddComponent<CarController>();
+        AddRoofVolume(root, look, geometry, controller);
+
+        var rigidbody = root.AddComponent<Rigidbody>();
+        rigidbody.Mass = file.mass;
+
+        Configure(controller, file, geometry);
+        controller.camTarget = camTarget;
+        controller.Grp_BodyPlusBlobShadow = bodyGroup;
+        controller.RayCastWheels = origins;
+        controller.Wheel_X_Rotate = pivots;
+        controller.Wheel_Z_Rotate = spinners;
+        controller.t_ApplyForce = applyForce.Transform;
+        controller.Capsule_Front = capsuleFront;
+        controller.Capsule_Rear = capsuleRear;
+        controller.frontCapsuleCollider = capsuleFront;
+        controller.BodyCollider = bodyCollider;
+        controller.ColliderCarOnBack = onBack;
+        controller.audio_ = AddSound(root, "a_Engine", CarSoundClips.Engine, loop: true, volume: 0.55f, muted: true, playOnAwake: false);
+        controller.objSkid_Sound = AddSound(root, "a_Skid", CarSoundClips.Skid, loop: true, volume: 0.45f, muted: true, playOnAwake: true);
+        controller.obj_CarImpact_Sound = AddSound(root, "a_Impact", CarSoundClips.Impact, loop: false, volume: 0f, muted: false, playOnAwake: false);
+        controller.pivotCarSelection = Child(root, "pivotCarSelection", camTarget.Transform.LocalPosition);
+        return root;
+    }
+
+    private static void Configure(CarController car, VehicleFile file, VehicleGeometry geometry)
+    {
+        var tuning = file.tuning;
+        car.myLayerMask = tuning.LayerMask;
+        car.curveRotation = VehicleTuning.ToCurve(tuning.curveRotation);
+        car.curveAcceleration = VehicleTuning.ToCurve(tuning.curveAcceleration);
+        car.curve_01 = VehicleTuning.ToCurve(tuning.curve_01);
+        car.MaxSpeed = tuning.MaxSpeed;
+        car.Force = tuning.Force;
+        car.BrakeForce = tuning.BrakeForce;
+        car.CarRotationSpeed = tuning.CarRotationSpeed;
+        car.eulerAngleVelocity = tuning.EulerAngleVelocity;
+        car.springConstant = tuning.springConstant;
+        car.damperConstant = tuning.damperConstant;
+        car.restLength = tuning.restLength;
+        car.dis = tuning.dis;
+        car.com = tuning.CentreOfMass;
+        car.Coeff = tuning.Coeff;
+        car.refCoeffZ_Min = tuning.refCoeffZ_Min;
+        car.refCoeffZ_Max = tuning.refCoeffZ_Max;
+        car.CoeffZ = tuning.refCoeffZ_Max;
+        car.CoeffZWhenCarIsSlow = tuning.CoeffZWhenCarIsSlow;
+        car.MaxAudioPitch = tuning.MaxAudioPitch;
+        car.impactVolumeMax = tuning.impactVolumeMax;
+        car.b_UseSlidingSystem = tuning.b_UseSlidingSystem;
+        car.GripForward = tuning.GripForward;
+        car.SlideCoeff = tuning.SlideCoeff;
+        car.SlideEulerAngleY = tuning.SlideEulerAngleY;
+        car.offsetWheelFront = geometry.WheelOffset;
+        car.offsetWheelRear = geometry.WheelOffset;
+        // The skid probe starts at the wheel's centre and must reach the road.
+        car.SpringHeight = MathF.Max(car.SpringHeight, geometry.WheelRadius * 2f);
+    }
+
+    private static Vector3 WheelPosition(VehicleGeometry geometry, int i) =>
+        new(IsLeft(i) ? -geometry.HalfTrack : geometry.HalfTrack, 0f, i < 2 ? geometry.FrontAxle : -geometry.FrontAxle);
+
+    private static bool IsLeft(int i) => i % 2 == 1;
+
+    /// <summary>Two capsules across the nose and tail and a box for the body between them.</summary>
+    private static (GameObject Front, GameObject Rear, GameObject Body) AddColliders(GameObject root, VehicleLook look, VehicleGeometry geometry)
+    {
+        var body = look.body;
+        float bottom = geometry.BodyBottom + 0.01f, top = geometry.BodyTop;
+        float radius = MathF.Min(0.04f, (top - bottom) * 0.5f);
+        float middle = (bottom + top) * 0.5f;
+        float end = body.length * 0.5f - radius;
+
+        GameObject Capsule(string name, float z)
+        {
+            var go = Child(root, name, new Vector3(0f, middle, z));
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Direction = CapsuleDirection.X;
+            capsule.Radius = radius;
+            capsule.Height = body.width;
+            return go;
+        }
+
+        var front = Capsule("Capsule_Front", end);
+        var rear = Capsule("Capsule_Rear", -end);
+        var bodyObject = Child(root, "BodyCollider", new Vector3(0f, middle, 0f));
+        bodyObject.AddComponent<BoxCollider>().Size = new Vector3(body.width, top - bottom, body.length - 2f * radius);
+        return (front, rear, bodyObject);
+    }
+
+    /// <summary>The root's box: the upper body and cabin, which the car rests on when it lies on its back.</summary>
+    private static BoxCollider AddBackBox(GameObject root, VehicleLook look, VehicleGeometry geometry)
+    {
+        float bottom = (geometry.BodyBottom + geometry.BodyTop) * 0.5f;
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, (bottom + geometry.CabinTop) * 0.5f, look.cabin.offset * 0.5f);
+        box.Size = new Vector3(look.cabin.width, geometry.CabinTop - bottom, look.body.length * 0.7f);
+        return box;
+    }
+
+    /// <summary>A thin trigger straddling the roof: it meets the road only when the car is upside down.</summary>
+    private static void AddRoofVolume(GameObject root, VehicleLook look, VehicleGeometry geometry, CarController controller)
+    {
+        var cabin = look.cabin;
+        var go = Child(root, "CheckCarOnHisBack", new Vector3(0f, geometry.CabinTop, cabin.offset * 0.5f));
+        var volume = go.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(cabin.width * 0.8f, 0.05f, look.body.length * 0.5f);
+        go.AddComponent<CheckCarOnHisBack>().carController = controller;
+    }
+
+    private static AudioSource AddSound(GameObject root, string name, AudioClip clip, bool loop, float volume, bool muted, bool playOnAwake)
+    {
+        var source = Child(root, name, Vector3.Zero).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Volume = volume;
+        source.Mute = muted;
+        source.PlayOnAwake = playOnAwake;
+        // The controller's pitch for an idling engine, so the first frames do not swoop down to it.
+        source.Pitch = 0.5f;
+        source.MinDistance = 1.5f;
+        source.MaxDistance = 25f;
+        return source;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent.Transform) { Layer = VehicleLayers.Car };
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    private static void Draw(GameObject go, Mesh mesh, Material material)
+    {
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+    }
+}

@@ -1,0 +1,31 @@
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Game.Race;
+
+/// <summary>
+/// The championship manager. The two statics carry the Arcade choices from the menus into the race
+/// scene and keep their values for the whole run, whether or not a manager object exists.
+/// </summary>
+public class championshipM : Behaviour
+{
+    public const string ObjectName = "championshipManager";
+
+    /// <summary>The manager that survives scene changes; the first one created takes it.</summary>
+    public static championshipM? instance;
+
+    /// <summary>Racers chosen for an Arcade race: 4, 6 or 8.</summary>
+    public static int selectedPlayers = 4;
+
+    /// <summary>Set when the player chooses Arcade, cleared for Time Trial, kept for Championship.</summary>
+    public static bool isMultiplayer;
+
+    /// <summary>Cars keep their skid marks; when false the car impacts remove them.</summary>
+    public bool b_GlobalSkidMark = true;
+
+    protected override void Awake()
+    {
+        if (!instance.Exists()) instance = this;
+        else if (instance != this) Destroy(GameObject);
+        b_GlobalSkidMark = true;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using TurboRally.Game.Opponents;
+using TurboRally.Game.Race;
+using TurboRally.Game.Vehicle;
+using TurboRally.Platform.Core;
+
+namespace TurboRally;
+
+/// <summary>
+/// Follows a command-line race across the scene: hands every car to the computer with the autopilot,
+/// counts respawns, and once every car has finished or the race time is up writes the report and leaves.
+/// </summary>
+public sealed class RaceWatcher : Behaviour
+{
+    public RaceCommandLine? race;
+
+    private Game_Manager? manager;
+    private bool autopilotDone;
+    private int firstFrame;
+    private int[] respawns = [];
+    private bool[] respawning = [];
+    private Stopwatch? clock;
+    private PhysicsAllocationProbe? probe;
+
+    /// <summary>Race seconds after the start from which the physics steps' garbage is counted.</summary>
+    public const float SteadyAfterSeconds = 5f;
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>0 when every car finished, 1 when the race timed out, 3 when the report could not be written.</summary>
+    public int ExitCode { get; private set; } = 1;
+
+    public void StartClock(Stopwatch stopwatch) => clock = stopwatch;
+
+    protected override void Update()
+    {
+        if (IsDone || race is null) return;
+        if (!Game_Manager.instance.Exists() || Game_Manager.instance.lapcounter is not { } counter || !counter.Exists()) return;
+        if (Game_Manager.instance != manager) Follow(Game_Manager.instance);
+        if (!counter.initDone) return;
+
+        if (race.Autopilot && !autopilotDone) HandOverToComputer();
+        CountRespawns(counter);
+        if (probe is null && counter.Timer >= SteadyAfterSeconds)
+        {
+            probe = Engine.GetSystem<PhysicsAllocationProbe>();
+            probe.Start();
+        }
+
+        bool wantsEnd = race.ReportPath is not null || race.Headless;
+        if (!wantsEnd) return;
+        if (EveryCarFinished(counter)) Finish(timedOut: false);
+        else if (counter.Timer >= race.TimeoutSeconds) Finish(timedOut: true);
+    }
+
+    private void Follow(Game_Manager next)
+    {
+        manager = next;
+        autopilotDone = false;
+        firstFrame = Time.FrameCount;
+        respawns = new int[next.howManyCarsInRace];
+        respawning = new bool[next.howManyCarsInRace];
+        clock ??= Stopwatch.StartNew();
+        probe = null;
+    }
+
+    private void HandOverToComputer()
+    {
+        foreach (var car in manager!.list_Cars)
+        {
+            // The car decides at its start whether the computer drives it; a hand-over later tells it too.
+            if (!car.Exists() || car.GetComponent<CarAI>() is not { } ai) continue;
+            ai.Enabled = true;
+            car.b_AutoAcceleration = true;
+        }
+        autopilotDone = true;
+    }
+
+    private void CountRespawns(LapCounter counter)
+    {
+        for (int slot = 0; slot < counter.carController.Count && slot < respawns.Length; slot++)
+        {
+            bool now = counter.carController[slot] is { } car && car.Exists() && car.b_CarIsRespawning;
+            if (now && !respawning[slot]) respawns[slot]++;
+            respawning[slot] = now;
+        }
+    }
+
+    private static bool EveryCarFinished(LapCounter counter)
+    {
+        for (int slot = 0; slot < counter.carController.Count; slot++)
+            if (InUse(counter, slot) && !counter.raceFinished[slot]) return false;
+        return true;
+    }
+
+    private static bool InUse(LapCounter counter, int slot) =>
+        counter.carController[slot] is { } car && car.Exists() && car.GameObject.ActiveInHierarchy;
+
+    private static IEnumerable<int> CarsInUse(LapCounter counter) =>
+        Enumerable.Range(0, counter.carController.Count)
+            .Where(slot => InUse(counter, slot));
+
+    /// <summary>Writes the report (when asked for) and ends the run.</summary>
+    public void Finish(bool timedOut)
+    {
+        if (IsDone || race is null) return;
+        IsDone = true;
+        probe?.Stop();
+        var report = BuildReport();
+        ExitCode = report is { EveryCarFinished: true } && !timedOut ? 0 : 1;
+        if (report is not null) Console.WriteLine(Summary(report));
+        if (report is not null && race.ReportPath is { } path && !report.TryWrite(path, out var error))
+        {
+            Console.Error.WriteLine(error);
+            ExitCode = 3;
+        }
+        if (timedOut) Console.Error.WriteLine($"The race was not over after {race.TimeoutSeconds:0} s of race time.");
+        Application.Quit();
+    }
+
+    private string Summary(RaceReport report)
+    {
+        double speed = report.wallSeconds > 0f ? report.raceSeconds / report.wallSeconds : 0.0;
+        string garbage = probe is { Steps: > 0 } p ? $"{p.BytesPerStep:0.#} bytes allocated per physics step" : "no steady physics steps measured";
+        return $"Race over: {report.cars.Count(static c => c.finished)}/{report.cars.Count} cars finished, " +
+               $"{report.raceSeconds:0.0} s of race in {report.wallSeconds:0.00} s ({speed:0.#} race seconds per wall second), " +
+               $"{report.frames} frames, {garbage}";
+    }
+
+    private RaceReport? BuildReport()
+    {
+        if (!manager.Exists() || manager.lapcounter is not { } counter || !counter.Exists()) return null;
+        var cars = new List<RaceReport.Car>();
+        foreach (int slot in CarsInUse(counter))
+        {
+            var car = counter.carController[slot]!;
+            bool finished = counter.raceFinished[slot];
+            int lapIndex = car.GetComponent<CarPathFollow>()?.iLapCounter ?? 1;
+            cars.Add(new RaceReport.Car(
+                slot,
+                car.GameObject.Name,
+                finished,
+                finished ? counter.carTime[slot] : null,
+                counter.carPosition[slot],
+                Math.Clamp(lapIndex - 1, 0, counter.lapNumber),
+                slot < respawns.Length ? respawns[slot] : 0));
+        }
+        return new RaceReport(
+            race!.Track,
+            race.Mode,
+            race.Difficulty,
+            counter.Timer,
+            (float)(clock?.Elapsed.TotalSeconds ?? 0.0),
+            Time.FrameCount - firstFrame,
+            cars);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using TurboRally.Game.Content.Race;
+using TurboRally.Game.FrontEnd;
+using TurboRally.Game.PlayerData;
+using TurboRally.Game.Race;
+using TurboRally.Game.Tests.PlayerData;
+using RepositoryContent = TurboRally.Game.Tests.Services.RepositoryContent;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Storage;
+using TurboRally.Platform.UI;
+
+namespace TurboRally.Game.Tests.Race;
+
+public class RaceSceneContentTests
+{
+    private const int TrackIndex = 4;
+
+    /// <summary>A bare track: the line and eight start markers, with the race content added as a track scene does.</summary>
+    private static void RegisterBareTrack() => SceneRegistry.Register(TrackIndex, "BareTrack", () =>
+    {
+        new GameObject(LapCounter.ObjectName).AddComponent<LapCounter>();
+        for (int slot = 1; slot <= 8; slot++)
+            new GameObject(Game_Manager.StartMarkerPrefix + slot).Transform.Position = new Vector3(slot, 0f, 0f);
+        RaceSceneContent.Build();
+    });
+
+    private static EngineHost LoadBareTrack()
+    {
+        var host = new EngineHost();
+        Application.ContentPath = RepositoryContent.Path;
+        RegisterBareTrack();
+        SceneLoader.LoadNow(TrackIndex);
+        host.RunFrame(1f / 60f);
+        return host;
+    }
+
+    [Fact]
+    public void The_shipped_race_file_counts_three_two_one_go_with_a_beep_each()
+    {
+        var data = RaceSceneData.Load(Path.Join(RepositoryContent.Path, RaceSceneData.FileName));
+
+        Assert.Equal(["3", "2", "1", "GO"], data.countdown.Select(e => e.text));
+        Assert.All(data.countdown, e => Assert.True(e.toneHz > 0f && e.seconds > 0f));
+        Assert.Equal(8, data.howManyCarsInRace);
+    }
+
+    [Theory]
+    [InlineData("{ \"howManyCarsInRace\": 40 }")]
+    [InlineData("{ \"lapNumber\": \"three\" }")]
+    [InlineData("not json")]
+    public void A_bad_race_file_is_logged_and_gives_the_built_in_settings(string text)
+    {
+        using var data = new FreshDataFolder();
+        using var log = new LogRecorder();
+        var file = data.File("race.json");
+        File.WriteAllText(file, text);
+
+        var loaded = RaceSceneData.Load(file);
+
+        Assert.Equal(8, loaded.howManyCarsInRace);
+        Assert.Equal(3, loaded.lapNumber);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not be loaded"));
+    }
+
+    [Fact]
+    public void A_race_scene_opens_on_the_race_display_with_the_field_and_the_count()
+    {
+        using var data = new FreshDataFolder();
+        Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
+        Preferences.SetInt(PreferenceKeys.HowManyPlayers, 1);
+        championshipM.selectedPlayers = 6;
+        championshipM.isMultiplayer = true;
+        try
+        {
+            var host = LoadBareTrack();
+            var manager = Game_Manager.instance!;
+            var canvas = GameObject.Find(RaceSceneContent.CanvasName)!.GetComponent<Menu_Manager>()!;
+
+            Assert.Equal(Game_Manager.PageRace, canvas.CurrentPage);
+            Assert.Equal(8, manager.list_Cars.Count(car => car is not null));
+            Assert.Equal(6, manager.list_Cars.Count(car => car!.GameObject.ActiveSelf));
+            Assert.Equal("3", manager.countdown!.txt_Countdown!.Content);
+            Assert.Same(manager.list_Cars[0]!.camTarget!.Transform, manager.cam_P1!.target);
+            Assert.False(manager.cam_P2!.GameObject.ActiveSelf);
+
+            host.RunFor(0.5f);
+            Assert.Equal("6/6", manager.lapcounter!.Txt_P1!.Content);
+            Assert.Equal("Lap 1/3", manager.Player1LapCounter!.GetComponent<Text>()!.Content);
+        }
+        finally
+        {
+            championshipM.selectedPlayers = 4;
+            championshipM.isMultiplayer = false;
+        }
+    }
+
+    [Fact]
+    public void The_end_of_a_race_lists_the_finishing_order_and_its_button_restarts_the_race()
+    {
+        using var data = new FreshDataFolder();
+        Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
+        Preferences.SetInt(PreferenceKeys.HowManyPlayers, 1);
+        championshipM.selectedPlayers = 4;
+        championshipM.isMultiplayer = true;
+        try
+        {
+            var host = LoadBareTrack();
+            var manager = Game_Manager.instance!;
+            var lapCounter = manager.lapcounter!;
+            Assert.True(host.RunUntil(() => lapCounter.startTimer, 5f));
+            host.RunFor(2f);
+            manager.list_Cars[2]!.GetComponent<TurboRally.Game.Opponents.CarPathFollow>()!.progressDistance = 50f;
+            manager.list_Cars[0]!.GetComponent<TurboRally.Game.Opponents.CarPathFollow>()!.progressDistance = 40f;
+            host.RunFor(0.5f);
+            lapCounter.LevelComplete_I(manager.list_Cars[2]!.GameObject);
+            host.RunFor(0.5f);
+            lapCounter.LevelComplete_I(manager.list_Cars[0]!.GameObject);
+            host.RunFrame(1f / 60f);
+
+            var canvas = manager.canvas_MainMenu!;
+            Assert.Equal(Game_Manager.PageArcadeResult, canvas.CurrentPage);
+            var page = canvas.List_GroupCanvas[Game_Manager.PageArcadeResult]!.GetComponent<FinishingOrderPage>()!;
+            string[] Row(int row) => page.cells.Skip(row * FinishingOrderPage.Columns).Take(FinishingOrderPage.Columns).Select(c => c!.Content).ToArray();
+            Assert.Equal(["1.", "CPU 3", "Vehicle01"], Row(0)[..3]);
+            Assert.StartsWith("02:", Row(0)[3]);
+            Assert.Equal(["2.", "P1", "Vehicle01"], Row(1)[..3]);
+            Assert.StartsWith("02:9", Row(1)[3]);
+            Assert.Equal("--:--:---", Row(2)[3]);
+            Assert.All(Row(4), cell => Assert.Equal("", cell));
+            Assert.Same(manager.buttonRestartGame_FirstSelected, manager.eventSystem!.CurrentSelectedGameObject);
+
+            manager.buttonRestartGame_FirstSelected!.GetComponent<Button>()!.OnClick.Invoke();
+            host.RunFrames(2);
+            Assert.NotSame(manager, Game_Manager.instance);
+            Assert.Equal(Game_Manager.PageRace, Game_Manager.instance!.canvas_MainMenu!.CurrentPage);
+        }
+        finally
+        {
+            championshipM.isMultiplayer = false;
+        }
+    }
+
+    [Fact]
+    public void Escape_pauses_on_the_pause_page_and_resume_returns_to_the_race()
+    {
+        using var data = new FreshDataFolder();
+        Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
+        var host = LoadBareTrack();
+        var manager = Game_Manager.instance!;
+        var actions = manager.canvas_MainMenu!.GetComponent<RacePageActions>()!;
+
+        actions.PauseRace();
+        Assert.Equal(Game_Manager.PagePause, manager.canvas_MainMenu.CurrentPage);
+        Assert.True(manager.b_Pause);
+        float left = manager.countdown!.Timer;
+        host.RunFor(2f);
+        Assert.Equal(left, manager.countdown.Timer);
+
+        actions.Resume();
+        Assert.Equal(Game_Manager.PageRace, manager.canvas_MainMenu.CurrentPage);
+        Assert.False(manager.b_Pause);
+    }
+}

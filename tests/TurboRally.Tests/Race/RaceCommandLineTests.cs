@@ -1,0 +1,187 @@
+using System.Numerics;
+using System.Text.Json;
+using TurboRally.Game.Content.Race;
+using TurboRally.Game.PlayerData;
+using TurboRally.Game.Race;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Storage;
+
+namespace TurboRally.Tests.Race;
+
+public sealed class RaceCommandLineTests : IDisposable
+{
+    private readonly string folder = Path.Join(Path.GetTempPath(), "turborally-race-" + Guid.NewGuid().ToString("N"));
+
+    public RaceCommandLineTests()
+    {
+        Directory.CreateDirectory(folder);
+        DataFolder.Use(Path.Join(folder, "data"));
+    }
+
+    public void Dispose()
+    {
+        championshipM.selectedPlayers = 4;
+        championshipM.isMultiplayer = false;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>Finishes every car through the finish zone a little after the start, as if they had raced.</summary>
+    private sealed class InstantFinisher : Behaviour
+    {
+        public float afterSeconds = 2f;
+
+        protected override void Update()
+        {
+            var counter = Game_Manager.instance?.lapcounter;
+            if (counter is null || counter.Timer < afterSeconds) return;
+            for (int slot = 0; slot < counter.carController.Count; slot++)
+                if (counter.carController[slot] is { } car && !counter.raceFinished[slot])
+                    counter.LevelComplete_I(car.GameObject);
+        }
+    }
+
+    private static void RegisterBareTrack(bool carsFinish) => SceneRegistry.Register(4, "BareTrack", () =>
+    {
+        new GameObject(LapCounter.ObjectName).AddComponent<LapCounter>();
+        for (int slot = 1; slot <= 8; slot++)
+            new GameObject(Game_Manager.StartMarkerPrefix + slot).Transform.Position = new Vector3(slot, 0f, 0f);
+        RaceSceneContent.Build();
+        if (carsFinish) new GameObject("Finisher").AddComponent<InstantFinisher>();
+    });
+
+    [Theory]
+    [InlineData(new[] { "--race" }, 4, "Arcade", 1, 8, 1)]
+    [InlineData(new[] { "--race", "--track", "13", "--mode", "TimeTrial", "--players", "2", "--cars", "4", "--difficulty", "2" }, 13, "TimeTrial", 2, 4, 2)]
+    [InlineData(new[] { "--race", "--level", "17", "--mode", "Championship", "--cars", "6" }, 7, "Championship", 1, 6, 1)]
+    public void Race_options_are_read_and_the_rest_is_left_for_the_general_parser(string[] args, int track, string mode, int players, int cars, int difficulty)
+    {
+        var (race, rest, error) = RaceCommandLine.Extract([.. args, "--seed", "7", "--headless"]);
+
+        Assert.Null(error);
+        Assert.Equal(track, race!.Track);
+        Assert.Equal(mode, race.Mode);
+        Assert.Equal(players, race.Players);
+        Assert.Equal(cars, race.Cars);
+        Assert.Equal(difficulty, race.Difficulty);
+        Assert.True(race.Headless);
+        Assert.Equal(["--seed", "7"], rest);
+    }
+
+    [Theory]
+    [InlineData("--race --track 3", "--track must be between 4 and 13")]
+    [InlineData("--race --level 24", "--level must be between 4 and 23")]
+    [InlineData("--race --cars 5", "--cars takes 4, 6 or 8")]
+    [InlineData("--race --mode Drift", "--mode takes Arcade, TimeTrial or Championship")]
+    [InlineData("--race --players three", "--players takes a whole number")]
+    [InlineData("--race --report", "--report needs a value")]
+    [InlineData("--race --track 4 --level 5", "not both")]
+    [InlineData("--track 4", "--track needs --race")]
+    public void Bad_race_options_get_a_clear_error(string line, string message)
+    {
+        var (race, _, error) = RaceCommandLine.Extract(line.Split(' '));
+
+        Assert.Null(race);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Without_race_the_command_line_is_left_alone()
+    {
+        var (race, rest, error) = RaceCommandLine.Extract(["--scene", "14", "--headless", "--frames", "3"]);
+
+        Assert.Null(race);
+        Assert.Null(error);
+        Assert.Equal(["--scene", "14", "--headless", "--frames", "3"], rest);
+    }
+
+    [Fact]
+    public void The_choices_are_stored_as_the_menus_store_them_and_the_seed_fixes_the_computer_vehicles()
+    {
+        var race = RaceCommandLine.Extract(["--race", "--level", "9", "--players", "2", "--cars", "6", "--difficulty", "0"]).Race!;
+        Preferences.SetInt(PreferenceKeys.CarLastSelection(0), 3);
+        Preferences.SetInt(PreferenceKeys.CarLastSelection(1), 99);
+
+        Randomness.SetSeed(5);
+        race.StoreChoices();
+        var first = Enumerable.Range(0, 8).Select(s => Preferences.GetInt(PreferenceKeys.CarLastSelection(s))).ToArray();
+        Randomness.SetSeed(5);
+        race.StoreChoices();
+        var second = Enumerable.Range(0, 8).Select(s => Preferences.GetInt(PreferenceKeys.CarLastSelection(s))).ToArray();
+
+        Assert.Equal("Arcade", Preferences.GetString(PreferenceKeys.WhichGameMode));
+        Assert.Equal(2, Preferences.GetInt(PreferenceKeys.HowManyPlayers));
+        Assert.Equal(0, Preferences.GetInt(PreferenceKeys.DifficultyChoise));
+        Assert.Equal(9, Preferences.GetInt(PreferenceKeys.LastTableLoaded));
+        Assert.Equal(9, Modules.currentLevelSelected);
+        Assert.Equal(6, championshipM.selectedPlayers);
+        Assert.True(championshipM.isMultiplayer);
+        Assert.Equal(3, first[0]);
+        Assert.Equal(0, first[1]);
+        Assert.Equal(first, second);
+        Assert.All(first, choice => Assert.InRange(choice, 0, 14));
+    }
+
+    [Fact]
+    public void A_headless_race_writes_its_report_once_every_car_has_finished()
+    {
+        var host = new EngineHost();
+        RegisterBareTrack(carsFinish: true);
+        var reportPath = Path.Join(folder, "out", "report.json");
+        var race = RaceCommandLine.Extract(["--race", "--autopilot", "--headless", "--cars", "6", "--report", reportPath]).Race!;
+
+        Assert.Null(race.Prepare());
+        int exitCode = race.RunHeadless(host, maxFrames: null);
+
+        Assert.Equal(0, exitCode);
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var root = report.RootElement;
+        Assert.Equal(4, root.GetProperty("track").GetInt32());
+        Assert.Equal("Arcade", root.GetProperty("mode").GetString());
+        Assert.Equal(1, root.GetProperty("difficulty").GetInt32());
+        Assert.InRange(root.GetProperty("raceSeconds").GetSingle(), 2f, 2.1f);
+        Assert.True(root.GetProperty("frames").GetInt32() > 250);
+        var cars = root.GetProperty("cars").EnumerateArray().ToList();
+        Assert.Equal([0, 1, 2, 3, 4, 5], cars.Select(c => c.GetProperty("slot").GetInt32()));
+        Assert.All(cars, c =>
+        {
+            Assert.True(c.GetProperty("finished").GetBoolean());
+            Assert.InRange(c.GetProperty("time").GetSingle(), 2f, 2.1f);
+            Assert.InRange(c.GetProperty("position").GetInt32(), 1, 6);
+            Assert.Equal(0, c.GetProperty("respawns").GetInt32());
+            Assert.False(string.IsNullOrEmpty(c.GetProperty("vehicle").GetString()));
+        });
+        Assert.True(Game_Manager.instance!.list_Cars[0]!.GetComponent<TurboRally.Game.Opponents.CarAI>()!.Enabled, "the autopilot drives player 1");
+    }
+
+    [Fact]
+    public void A_race_that_runs_out_of_time_still_reports_and_fails()
+    {
+        var host = new EngineHost();
+        RegisterBareTrack(carsFinish: false);
+        var reportPath = Path.Join(folder, "report.json");
+        var race = RaceCommandLine.Extract(["--race", "--headless", "--cars", "4", "--timeout", "5", "--report", reportPath]).Race!;
+
+        Assert.Null(race.Prepare());
+        int exitCode = race.RunHeadless(host, maxFrames: null);
+
+        Assert.NotEqual(0, exitCode);
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var cars = report.RootElement.GetProperty("cars").EnumerateArray().ToList();
+        Assert.Equal(4, cars.Count);
+        Assert.All(cars, c =>
+        {
+            Assert.False(c.GetProperty("finished").GetBoolean());
+            Assert.Equal(JsonValueKind.Null, c.GetProperty("time").ValueKind);
+        });
+    }
+
+    [Fact]
+    public void A_track_that_is_not_built_is_refused()
+    {
+        new EngineHost();
+        var race = RaceCommandLine.Extract(["--race", "--track", "9"]).Race!;
+
+        Assert.Contains("track scene 9 is not available", race.Prepare());
+    }
+}
