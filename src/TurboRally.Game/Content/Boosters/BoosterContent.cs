@@ -18,6 +18,7 @@ public sealed record BoosterContent
     public FlameLook Flames { get; init; } = new();
     public NitroSoundLook NitroSound { get; init; } = new();
     public SkidMarkLook SkidMarks { get; init; } = new();
+    public FrontSensorLook FrontSensor { get; init; } = new();
 
     public static BoosterContent Load() => Read(Path.Combine(Application.ContentPath, FileName));
 
@@ -85,4 +86,12 @@ public sealed record SkidMarkLook
     public string Colour { get; init; } = "#161616B0";
     public float MinVertexDistance { get; init; } = 0.04f;
     public float Lift { get; init; } = 0.004f;
+}
+
+public sealed record FrontSensorLook
+{
+    public float Ahead { get; init; } = 0.02f;
+    public float Height { get; init; } = 0.05f;
+    public float RayDistance { get; init; } = 0.2f;
+    public string[] Layers { get; init; } = ["Car"];
 }
