@@ -105,7 +105,7 @@ static int RunHeadless(EngineHost host, Scene scene, CommandLineOptions options)
     return 0;
 }
 
-// Scene 0 starts the game once it exists; until then the showcase opens.
+// Without --scene the game starts at scene 0, the start-up scene.
 static bool TryPickFirstScene(string? requested, out Scene scene, out string? error)
 {
     error = null;

@@ -97,42 +97,8 @@ public sealed record RaceCommandLine
     }
 
     /// <summary>Stores the race's choices the way the menus do before they load a track.</summary>
-    public void StoreChoices()
-    {
-        Preferences.SetString(PreferenceKeys.WhichGameMode, Mode);
-        Preferences.SetInt(PreferenceKeys.HowManyPlayers, Players);
-        Preferences.SetInt(PreferenceKeys.DifficultyChoise, Difficulty);
-        Preferences.SetInt(PreferenceKeys.LastTableLoaded, Level);
-        Modules.currentLevelSelected = Level;
-        championshipM.selectedPlayers = Cars;
-        if (Mode == RaceModes.Arcade) championshipM.isMultiplayer = true;
-        else if (Mode == RaceModes.TimeTrial) championshipM.isMultiplayer = false;
-        ChooseVehicles(Inventory.Load().InventoryCar);
-    }
-
-    // As the vehicle page does: players keep their stored vehicle when it is in range; computer slots draw one.
-    private void ChooseVehicles(InventoryCar inventory)
-    {
-        var slots = inventory.inventoryItem;
-        var drawn = new int[slots.Count];
-        for (int slot = 0; slot < slots.Count; slot++) drawn[slot] = Randomness.Random.Next(Math.Max(1, slots[slot].Cars.Count));
-        for (int slot = 0; slot < slots.Count; slot++)
-        {
-            bool human = slot == 0 || (slot == 1 && Players == 2);
-            int choice = drawn[slot];
-            if (human)
-            {
-                var key = PreferenceKeys.CarLastSelection(slot);
-                int stored = Preferences.GetInt(key);
-                choice = Preferences.HasKey(key) && stored >= 0 && stored < slots[slot].Cars.Count ? stored : 0;
-            }
-            else if (slot == 1)
-            {
-                choice = drawn[0] < slots[1].Cars.Count ? drawn[0] : 0;
-            }
-            Preferences.SetInt(PreferenceKeys.CarLastSelection(slot), choice);
-        }
-    }
+    public void StoreChoices() =>
+        new RaceChoices { Level = Level, Mode = Mode, Players = Players, Cars = Cars, Difficulty = Difficulty }.Store();
 
     /// <summary>Checks that the track exists and adds the race watcher; the caller then loads <see cref="Track"/>.</summary>
     public string? Prepare()

@@ -1,8 +1,10 @@
 using System.Numerics;
 using TurboRally.Game.Content.Race;
 using TurboRally.Game.FrontEnd;
+using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
+using TurboRally.Game.Vehicle;
 using TurboRally.Game.Tests.PlayerData;
 using RepositoryContent = TurboRally.Game.Tests.Services.RepositoryContent;
 using TurboRally.Platform.Core;
@@ -49,6 +51,8 @@ public class RaceSceneContentTests
     [InlineData("{ \"howManyCarsInRace\": 40 }")]
     [InlineData("{ \"lapNumber\": \"three\" }")]
     [InlineData("not json")]
+    [InlineData("{ \"driver\": { \"obstacleLayers\": [\"Water\"] } }")]
+    [InlineData("{ \"driver\": { \"avoidCurve\": [] } }")]
     public void A_bad_race_file_is_logged_and_gives_the_built_in_settings(string text)
     {
         using var data = new FreshDataFolder();
@@ -61,6 +65,36 @@ public class RaceSceneContentTests
         Assert.Equal(8, loaded.howManyCarsInRace);
         Assert.Equal(3, loaded.lapNumber);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not be loaded"));
+    }
+
+    [Fact]
+    public void Computer_cars_take_their_values_from_the_difficulty_table_and_probe_their_right_side()
+    {
+        using var data = new FreshDataFolder();
+        Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
+        Preferences.SetInt(PreferenceKeys.HowManyPlayers, 1);
+        Preferences.SetInt(PreferenceKeys.DifficultyChoise, 2);
+
+        LoadBareTrack();
+
+        var manager = Game_Manager.instance!;
+        var table = manager.GetComponent<DifficultyManager>()!;
+        Assert.Equal(3, table.difficulties.Count);
+        var expert = table.difficulties[2];
+        var player = manager.list_Cars[0]!;
+        Assert.False(player.GetComponent<CarAI>()!.Enabled);
+        Assert.Equal(0f, player.offsetSpeedDifficultyManager);
+        foreach (var car in manager.list_Cars.Skip(1))
+        {
+            var driver = car!.GetComponent<CarAI>()!;
+            Assert.True(driver.Enabled);
+            Assert.Equal(expert.addGlobalSpeedOffset[car.playerNumber - 2], car.offsetSpeedDifficultyManager);
+            Assert.Equal(1 << VehicleLayers.Car, driver.myLayerMask);
+            Assert.NotNull(car.GetComponent<CheckOtherCarCollision>());
+            var front = driver.obj_pivotCheckCarCollisionFrontRight!.Transform.LocalPosition;
+            var rear = driver.obj_pivotCheckCarCollisionRearRight!.Transform.LocalPosition;
+            Assert.True(front.X > 0f && rear.X > 0f && front.Z > 0f && rear.Z < 0f, $"probes at {front} and {rear}");
+        }
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public class TrackLayoutPlacesTests
             var marker = layout.StartMarkers[slot];
             float ahead = Vector3.Dot(marker.Position - line, forward);
             Assert.True(ahead < -1f, $"slot {slot} stands behind the line");
-            Assert.True(MathX.Angle(marker.Rotation * Vector3.Forward, forward) < 2f, $"slot {slot} faces along the route");
+            var routeThere = shape.FrameAt(TrackLayout.GridDistance(slot)).Forward;
+            Assert.True(MathX.Angle(marker.Rotation * Vector3.Forward, routeThere) < 2f, $"slot {slot} faces along the route");
             Assert.True(MathF.Abs(TrackLayout.GridOffset(slot)) + 0.3f < shape.WidthAt(TrackLayout.GridDistance(slot)) / 2f);
             for (int other = 0; other < slot; other++)
                 Assert.True(Vector3.Distance(marker.Position, layout.StartMarkers[other].Position) > 0.7f, $"slots {slot} and {other} overlap");

@@ -24,7 +24,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             return;
         }
         var path = Path.Combine(folder, $"showcase-{split}.png");
-        var (exitCode, _, errors) = GameProcess.Run("--screenshot", path, "--frames", "40", "--width", $"{Width}", "--height", $"{Height}", "--split", split);
+        var (exitCode, _, errors) = GameProcess.Run("--scene", "Showcase", "--screenshot", path, "--frames", "40", "--width", $"{Width}", "--height", $"{Height}", "--split", split);
         Assert.True(exitCode == 0, errors);
 
         var shot = Screenshot.Load(path);

@@ -2,6 +2,7 @@ using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Race.Cameras;
 using System.Numerics;
 using TurboRally.Game.FrontEnd;
+using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Vehicle;
@@ -13,7 +14,7 @@ using TurboRally.Platform.UI;
 namespace TurboRally.Game.Content.Race;
 
 /// <summary>
-/// What a track scene adds for the race: the race manager with its countdown, the pause manager, the respawn queue, the two
+/// What a track scene adds for the race: the race manager with its countdown and the computer drivers' difficulty table, the pause manager, the respawn queue, the two
 /// chase cameras, the event system and the race canvas with its pages. Called while the track scene is
 /// built, after the track's own objects ("StartLine_lapCounter", the start markers) exist.
 /// </summary>
@@ -43,11 +44,12 @@ public static class RaceSceneContent
         beeps.PlayOnAwake = false;
         var countdown = managerObject.AddComponent<Countdown>();
         var manager = managerObject.AddComponent<Game_Manager>();
+        managerObject.AddComponent<DifficultyManager>().difficulties = DifficultyTableFile.Load(data.difficultyTable);
         manager.howManyCarsInRace = data.howManyCarsInRace;
         manager.splitScreenVertical = data.splitScreenVertical;
         manager.inventoryItemCar = inventory.InventoryCar;
         manager.inventoryItemList = inventory.InventoryGlobalPrefs;
-        manager.vehicleTemplates = new VehicleTemplateCatalogue();
+        manager.vehicleTemplates = new VehicleTemplateCatalogue(data.driver);
         manager.countdown = countdown;
         manager.lapcounter = lapCounter;
         foreach (var entry in data.countdown)

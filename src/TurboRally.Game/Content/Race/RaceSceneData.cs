@@ -1,4 +1,6 @@
 using System.Text.Json;
+using TurboRally.Game.Content.Vehicles;
+using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
 
@@ -24,6 +26,39 @@ public sealed class RaceSceneData
     public NitroGauge nitroGauge { get; init; } = new();
     public List<CountdownEntry> countdown { get; init; } = [];
     public RaceLabels labels { get; init; } = new();
+    public ComputerDriver driver { get; init; } = new();
+
+    /// <summary>The computer drivers' difficulty table, a file under difficulty/.</summary>
+    public string difficultyTable { get; init; } = "standard";
+
+    /// <summary>How every computer driver is set up, whatever vehicle it drives.</summary>
+    public sealed class ComputerDriver
+    {
+        /// <summary>Layers the obstacle rays meet.</summary>
+        public string[] obstacleLayers { get; init; } = [VehicleLayers.CarName];
+
+        /// <summary>Base yaw rate, degrees per second.</summary>
+        public int eulerRotation { get; init; } = 70;
+
+        /// <summary>Length of the straight-ahead obstacle ray.</summary>
+        public float raycastLength { get; init; } = 6f;
+
+        /// <summary>Yaw-rate factor while avoiding, by closeness of the obstacle (0 at the ray's end, 1 at the car).</summary>
+        public float[][] avoidCurve { get; init; } = [[0f, 0f], [1f, 1f]];
+
+        public float waitBeforeBackward { get; init; } = 2f;
+        public float backward { get; init; } = 1f;
+
+        internal void AddProblems(List<string> problems)
+        {
+            VehicleLayers.CheckNames(problems, "driver.obstacleLayers", obstacleLayers);
+            Check.Range(problems, "driver.eulerRotation", eulerRotation, 1f, 720f);
+            Check.Range(problems, "driver.raycastLength", raycastLength, 0.1f, 50f);
+            Check.Curve(problems, "driver.avoidCurve", avoidCurve);
+            Check.Range(problems, "driver.waitBeforeBackward", waitBeforeBackward, 0.1f, 30f);
+            Check.Range(problems, "driver.backward", backward, 0.1f, 30f);
+        }
+    }
 
     public sealed class ChaseCamera
     {
@@ -85,6 +120,10 @@ public sealed class RaceSceneData
             if (entry.toneHz is < 0f or > 20000f || entry.seconds is < 0f or > 5f)
                 throw new InvalidDataException($"countdown entry '{entry.text}' has a tone outside 0-20000 Hz or 0-5 s");
         }
+        if (driver is null) throw new InvalidDataException("the driver section is null");
+        var problems = new List<string>();
+        driver.AddProblems(problems);
+        if (problems.Count > 0) throw new InvalidDataException(string.Join("; ", problems));
         return this;
     }
 }

@@ -20,7 +20,8 @@ public sealed class TrackLayout
 
     private const float SampleStep = 0.5f;
     private const float GridFront = 0.8f;
-    private const float GridRowSpacing = 1.1f;
+    // More than the chase camera's distance plus a car, so the car behind in the same lane starts behind the camera.
+    private const float GridRowSpacing = 2.2f;
     private const float GridLane = 0.5f;
 
     /// <summary>
