@@ -10,9 +10,22 @@ public class championshipM : Behaviour
 {
     public const string ObjectName = "championshipManager";
 
+    /// <summary>The manager that survives scene changes; the first one created takes it.</summary>
+    public static championshipM? instance;
+
     /// <summary>Racers chosen for an Arcade race: 4, 6 or 8.</summary>
     public static int selectedPlayers = 4;
 
     /// <summary>Set when the player chooses Arcade, cleared for Time Trial, kept for Championship.</summary>
     public static bool isMultiplayer;
+
+    /// <summary>Cars keep their skid marks; when false the car impacts remove them.</summary>
+    public bool b_GlobalSkidMark = true;
+
+    protected override void Awake()
+    {
+        if (!instance.Exists()) instance = this;
+        else if (instance != this) Destroy(GameObject);
+        b_GlobalSkidMark = true;
+    }
 }

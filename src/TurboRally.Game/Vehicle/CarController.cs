@@ -257,7 +257,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler, IContact
     public void Btn_Booster()
     {
         Log.Info("Booster clicked");
-        if (_cam_Folow.Exists() && _cam_Folow.GaugeLevel > 0.2f) boostActive = true;
+        if (_cam_Folow.Exists() && _cam_Folow.GaugeLevel > Boosters.NitroGauge.Floor) boostActive = true;
     }
 
     public void Btn_BoosterDeactive()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TurboRally.Game.Vehicle.Boosters;
 using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Tests.Vehicle;
@@ -17,6 +18,8 @@ public sealed class CarImpactAndLandingTests : IDisposable
     public void An_impact_sounds_by_the_speed_of_the_hit_and_what_was_hit(bool againstCar, float speed, float volume)
     {
         var car = world.Car("Vehicle04");
+        // The front sensor would bleed the speed of a car closing on another; only the sound is measured here.
+        EngineObject.Destroy(car.GetComponentInChildren<SlowDownCar>()!);
         if (againstCar) world.Car("Vehicle05", new Vector3(0f, 0f, 1.2f));
         else world.Block("Wall", new Vector3(0f, 0.2f, 0.8f), new Vector3(3f, 0.4f, 0.2f), "Wall");
         var impact = car.obj_CarImpact_Sound!;

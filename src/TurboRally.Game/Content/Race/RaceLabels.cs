@@ -16,4 +16,5 @@ public sealed class RaceLabels
     public string notFinished { get; init; } = "--:--:---";
     public string player { get; init; } = "P";
     public string computer { get; init; } = "CPU ";
+    public string nitro { get; init; } = "NITRO";
 }

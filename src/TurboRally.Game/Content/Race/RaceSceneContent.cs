@@ -1,3 +1,4 @@
+using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Race.Cameras;
 using System.Numerics;
 using TurboRally.Game.Content.Controls;
@@ -71,10 +72,13 @@ public static class RaceSceneContent
         manager.eventSystem = events.AddComponent<EventSystem>();
         manager.inputModule = events.AddComponent<StandaloneInputModule>();
 
-        manager.cam_P1 = ChaseCamera("Camera_P1", data.camera, listener: true);
-        manager.cam_P2 = ChaseCamera("Camera_P2", data.camera, listener: false);
+        var boosters = BoosterContent.Load();
+        manager.cam_P1 = ChaseCamera("Camera_P1", data.camera, boosters, listener: true);
+        manager.cam_P2 = ChaseCamera("Camera_P2", data.camera, boosters, listener: false);
         // Player 2 keeps the scene's viewport on a left/right split: the right half.
         manager.cam_P2.GetComponent<Camera>()!.Viewport = new ViewportRect(0.5f, 0f, 0.5f, 1f);
+        // Cars and pads boost the first camera's car only: the second camera has no gauge to refill.
+        manager.cam_P2.gaugeObjectName = "";
         manager.cam_P2.GameObject.SetActive(false);
 
         var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager);
@@ -85,7 +89,7 @@ public static class RaceSceneContent
         return manager;
     }
 
-    private static Cam_Follow ChaseCamera(string name, RaceSceneData.ChaseCamera settings, bool listener)
+    private static Cam_Follow ChaseCamera(string name, RaceSceneData.ChaseCamera settings, BoosterContent boosters, bool listener)
     {
         var go = new GameObject(name) { Tag = PauseManager.CarCameraTag };
         go.AddComponent<Camera>().FieldOfView = settings.fieldOfView;
@@ -95,6 +99,8 @@ public static class RaceSceneContent
         follow.height = settings.height;
         follow.rotationDamping = settings.rotationDamping;
         follow.heightDamping = settings.heightDamping;
+        // Each camera has its own flames and roar, which ride on the car it boosts.
+        follow._enabelBoosters = NitroEffects.Build(boosters, name + "_Nitro");
         return follow;
     }
 
@@ -120,7 +126,7 @@ public static class RaceSceneContent
         starting.GameObject.SetActive(true);
         menu.List_GroupCanvas[Game_Manager.PageSceneStart] = starting;
 
-        menu.List_GroupCanvas[Game_Manager.PageRace] = RaceDisplay(root, labels, manager, countdown, lapCounter);
+        menu.List_GroupCanvas[Game_Manager.PageRace] = RaceDisplay(root, data, manager, countdown, lapCounter);
         var pause = PauseScreen(root, labels, actions, out var resume);
         menu.List_GroupCanvas[Game_Manager.PagePause] = pause;
 
@@ -140,8 +146,9 @@ public static class RaceSceneContent
     }
 
     // 5: positions, laps, race timer, speed and the countdown; player 2's displays sit on the right.
-    private static CanvasGroup RaceDisplay(Transform root, RaceLabels labels, Game_Manager manager, Countdown countdown, LapCounter? lapCounter)
+    private static CanvasGroup RaceDisplay(Transform root, RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter)
     {
+        var labels = data.labels;
         var page = UiBuilder.Page("Page_Race", root);
         var t = page.Transform;
         // Interface coordinates run from the top-left corner, y downwards.
@@ -192,11 +199,28 @@ public static class RaceSceneContent
         manager.obj_LineSplitScreen_Part_01 = dividerTop;
         manager.obj_LineSplitScreen_Part_02 = dividerBottom;
 
+        NitroGauge(t, bottomLeft, labels.nitro, data.nitroGauge);
+
         var speed = page.GameObject.AddComponent<KMH>();
         speed.gManager = manager;
         speed.txtP1 = speedP1;
         speed.txtP2 = speedP2;
         return page;
+    }
+
+    // Player 1's nitro gauge, above the speed read-out: a dark bar that the filled part covers from the left.
+    private static void NitroGauge(Transform page, Vector2 bottomLeft, string label, RaceSceneData.NitroGauge look)
+    {
+        var frame = UiBuilder.Place("Nitro_Back", page, bottomLeft, bottomLeft, new Vector2(20f, -74f), new Vector2(280f, 40f));
+        frame.AddComponent<Image>().Color = UiBuilder.Backing;
+        UiBuilder.Label("Nitro_Label", frame.Transform, new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(76f, 30f), label, 20);
+        var gauge = UiBuilder.Place(Cam_Follow.GaugeName, frame.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 0f),
+            new Vector2(186f, 20f)).AddComponent<Image>();
+        Color.TryParseHex(look.fill, out var fill);
+        gauge.Color = fill;
+        gauge.Type = ImageType.Filled;
+        gauge.FillMethod = FillMethod.Horizontal;
+        gauge.FillAmount = look.start;
     }
 
     // 0: resume, sound on/off, restart, leave (and the controls button the players' controls add).

@@ -2,6 +2,7 @@ using System.Text.Json;
 using TurboRally.Game.Content.Vehicles;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Rendering;
 
 namespace TurboRally.Game.Content.Race;
 
@@ -22,6 +23,7 @@ public sealed class RaceSceneData
     public int lapNumber { get; init; } = 3;
     public bool splitScreenVertical { get; init; } = true;
     public ChaseCamera camera { get; init; } = new();
+    public NitroGauge nitroGauge { get; init; } = new();
     public List<CountdownEntry> countdown { get; init; } = [];
     public RaceLabels labels { get; init; } = new();
     public ComputerDriver driver { get; init; } = new();
@@ -67,6 +69,15 @@ public sealed class RaceSceneData
         public float fieldOfView { get; init; } = 65f;
     }
 
+    public sealed class NitroGauge
+    {
+        /// <summary>Colour of the filled part, "#RRGGBB[AA]".</summary>
+        public string fill { get; init; } = "#38D0FF";
+
+        /// <summary>Level at the start of the race, 0 to 1.</summary>
+        public float start { get; init; } = 0.9f;
+    }
+
     public sealed class CountdownEntry
     {
         public string text { get; init; } = "";
@@ -101,6 +112,8 @@ public sealed class RaceSceneData
     {
         if (howManyCarsInRace is < 1 or > 8) throw new InvalidDataException($"howManyCarsInRace {howManyCarsInRace} is not 1 to 8");
         if (lapNumber is < 1 or > 99) throw new InvalidDataException($"lapNumber {lapNumber} is not 1 to 99");
+        if (nitroGauge.start is < 0f or > 1f) throw new InvalidDataException($"nitroGauge.start {nitroGauge.start} is not 0 to 1");
+        if (!Color.TryParseHex(nitroGauge.fill, out _)) throw new InvalidDataException($"nitroGauge.fill \"{nitroGauge.fill}\" is not a colour");
         foreach (var entry in countdown)
         {
             if (entry is null) throw new InvalidDataException("a countdown entry is null");

@@ -1,3 +1,4 @@
+using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Content.Race;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
@@ -33,6 +34,8 @@ public static class TrackScenes
             Log.Error($"Track scene '{name}' has no track to build.");
             return null;
         }
-        return TrackBuilder.Build(track, catalogue.ReadSurfaceTable(track.SurfaceTable));
+        var built = TrackBuilder.Build(track, catalogue.ReadSurfaceTable(track.SurfaceTable));
+        TrackBoosters.Fill(built, BoosterContent.Load());
+        return built;
     }
 }

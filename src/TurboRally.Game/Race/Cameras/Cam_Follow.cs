@@ -1,4 +1,5 @@
 using TurboRally.Game.Vehicle;
+using TurboRally.Game.Vehicle.Boosters;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
 using TurboRally.Platform.UI;
@@ -10,7 +11,7 @@ namespace TurboRally.Game.Race.Cameras;
 /// with it and looks at it. The race manager binds it to a car and, for two players, to half the screen.
 /// It also carries the car's nitro state, which pulls the camera back and widens its view while nitro burns.
 /// </summary>
-public sealed class Cam_Follow : Behaviour
+public sealed partial class Cam_Follow : Behaviour
 {
     /// <summary>The tag of the race's chase cameras.</summary>
     public const string CameraTag = "CarCamera";
@@ -31,6 +32,10 @@ public sealed class Cam_Follow : Behaviour
     public bool b_Find_Target_Automatically;
 
     public CarController? playercarcontroler;
+
+    /// <summary>The flames and sound of this camera's nitro; the scene's are found when none is set.</summary>
+    public EnabelBoosters? _enabelBoosters;
+
     public float initalCarForce;
     public float initalCarMaxSpeed;
 
@@ -42,6 +47,13 @@ public sealed class Cam_Follow : Behaviour
 
     /// <summary>The nitro gauge on screen; its fill amount is the gauge level.</summary>
     public Image? booserLine;
+
+    /// <summary>
+    /// The object whose image becomes <see cref="booserLine"/> at start. A second player's camera has none: the
+    /// cars and pads boost the first camera's car only, and a second camera refilling the same gauge would
+    /// slow every burn.
+    /// </summary>
+    public string gaugeObjectName = GaugeName;
 
     public float disMin = 1.6f;
     public float disMax = 1.8f;
@@ -95,9 +107,10 @@ public sealed class Cam_Follow : Behaviour
             foreach (var car in GameObject.FindGameObjectsWithTag("Car"))
                 if (car.GetComponent<CarController>() is { camTarget: { } carTarget }) target = carTarget.Transform;
         }
+        if (!_enabelBoosters.Exists()) _enabelBoosters = FindObjectOfType<EnabelBoosters>();
         _cam = GetComponent<Camera>();
         if (_cam is not null) setFeedview = _cam.FieldOfView;
-        booserLine = GameObject.Find(GaugeName)?.GetComponent<Image>();
+        booserLine = gaugeObjectName.Length > 0 ? GameObject.Find(gaugeObjectName)?.GetComponent<Image>() : null;
     }
 
     protected override void FixedUpdate()
@@ -109,7 +122,7 @@ public sealed class Cam_Follow : Behaviour
     /// <summary>The followed car has positive throttle: nitro burns while boosted and the gauge allows, or on a pad.</summary>
     public void SetNitroFlags(CarController car)
     {
-        _isbuster = car.boostActive && car.Speed > 1f && GaugeLevel >= 0.25f && !isBooserUsedOnce;
+        _isbuster = car.boostActive && car.Speed > 1f && GaugeLevel >= NitroGauge.ToStartBurning && !isBooserUsedOnce;
         if (_isSpeedBooset) _isbuster = true;
     }
 
