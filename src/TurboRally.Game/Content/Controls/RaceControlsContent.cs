@@ -1,6 +1,8 @@
 using TurboRally.Game.FrontEnd.InputSettings;
+using TurboRally.Game.PlayerData;
 using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Controls;
@@ -23,6 +25,8 @@ public static class RaceControlsContent
         GameObject? resultScreen, GameObject? saveScoreScreen)
     {
         var mobile = MobileButtonsCanvas.Build(data.onScreenButtons);
+        // Only player 1's car answers to them; on a split screen they would cover player 2's half.
+        if (Preferences.GetInt(PreferenceKeys.HowManyPlayers, 1) == 2) mobile.Controls.GameObject.SetActive(false);
         if (resume is not null) resume.OnClick.AddPersistentListener(mobile.AfterPause, nameof(MobileInitAfterPause.ActivateMobileInput));
 
         var checker = new GameObject(CheckForInputs.ObjectName).AddComponent<CheckForInputs>();

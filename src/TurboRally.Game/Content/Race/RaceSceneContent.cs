@@ -199,7 +199,7 @@ public static class RaceSceneContent
         manager.obj_LineSplitScreen_Part_01 = dividerTop;
         manager.obj_LineSplitScreen_Part_02 = dividerBottom;
 
-        NitroGauge(t, bottomLeft, labels.nitro, data.nitroGauge);
+        NitroGauge(t, topLeft, labels.nitro, data.nitroGauge);
 
         var speed = page.GameObject.AddComponent<KMH>();
         speed.gManager = manager;
@@ -208,14 +208,14 @@ public static class RaceSceneContent
         return page;
     }
 
-    // Player 1's nitro gauge, above the speed read-out: a dark bar that the filled part covers from the left.
-    private static void NitroGauge(Transform page, Vector2 bottomLeft, string label, RaceSceneData.NitroGauge look)
+    // Player 1's nitro gauge under the position panel, clear of the on-screen buttons: a dark bar that the filled part covers from the left.
+    private static void NitroGauge(Transform page, Vector2 topLeft, string label, RaceSceneData.NitroGauge look)
     {
-        var frame = UiBuilder.Place("Nitro_Back", page, bottomLeft, bottomLeft, new Vector2(20f, -74f), new Vector2(280f, 40f));
+        var frame = UiBuilder.Place("Nitro_Back", page, topLeft, topLeft, new Vector2(20f, 196f), new Vector2(180f, 36f));
         frame.AddComponent<Image>().Color = UiBuilder.Backing;
-        UiBuilder.Label("Nitro_Label", frame.Transform, new Vector2(0f, 0.5f), new Vector2(42f, 0f), new Vector2(76f, 30f), label, 20);
-        var gauge = UiBuilder.Place(Cam_Follow.GaugeName, frame.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 0f),
-            new Vector2(186f, 20f)).AddComponent<Image>();
+        UiBuilder.Label("Nitro_Label", frame.Transform, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(68f, 28f), label, 18);
+        var gauge = UiBuilder.Place(Cam_Follow.GaugeName, frame.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(76f, 0f),
+            new Vector2(94f, 16f)).AddComponent<Image>();
         Color.TryParseHex(look.fill, out var fill);
         gauge.Color = fill;
         gauge.Type = ImageType.Filled;
