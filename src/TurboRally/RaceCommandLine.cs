@@ -25,6 +25,7 @@ public sealed record RaceCommandLine
     public int Cars { get; init; } = 8;
     public int Difficulty { get; init; } = 1;
     public bool Autopilot { get; init; }
+    public bool KeyboardPilot { get; init; }
     public bool Headless { get; init; }
     public string? ReportPath { get; init; }
     public float TimeoutSeconds { get; init; } = 600f;
@@ -44,13 +45,14 @@ public sealed record RaceCommandLine
           --cars 4|6|8           racers in an Arcade race (default 8)
           --difficulty 0|1|2     easy, medium, expert computer drivers (default 1)
           --autopilot            the computer drives every car, player cars included
+          --keyboard-pilot       a script presses the players' stored keys instead of the keyboard
           --report PATH          write the race result as JSON and leave when every car finished or time ran out
           --timeout SECONDS      race time before the report is written anyway (default 600)
           --split lr|tb          two players side by side or one above the other (default from the race file)
           --headless             run the race without a window, as fast as it goes
         """;
 
-    private static readonly string[] RaceOnly = ["--track", "--level", "--mode", "--players", "--cars", "--difficulty", "--autopilot", "--report", "--timeout"];
+    private static readonly string[] RaceOnly = ["--track", "--level", "--mode", "--players", "--cars", "--difficulty", "--autopilot", "--keyboard-pilot", "--report", "--timeout"];
 
     /// <summary>
     /// Takes the race options out of the command line. Without <c>--race</c> it returns no race and the
@@ -75,6 +77,7 @@ public sealed record RaceCommandLine
                 case "--race": break;
                 case "--headless": race = race with { Headless = true }; break;
                 case "--autopilot": race = race with { Autopilot = true }; break;
+                case "--keyboard-pilot": race = race with { KeyboardPilot = true }; break;
                 case "--track": track = Number(args, ref i, 4, Modules.HighestAvailableSceneNum, ref error); break;
                 case "--level": level = Number(args, ref i, 4, Modules.startingLevelSceneNum + Modules.totalLevels - 1, ref error); break;
                 case "--players": race = race with { Players = Number(args, ref i, 1, 2, ref error) }; break;
@@ -120,6 +123,12 @@ public sealed record RaceCommandLine
         var watcher = new GameObject("RaceWatcher").AddComponent<RaceWatcher>();
         EngineObject.DontDestroyOnLoad(watcher);
         watcher.race = this;
+        if (KeyboardPilot)
+        {
+            var pilots = new GameObject("KeyboardPilots").AddComponent<KeyboardPilots>();
+            EngineObject.DontDestroyOnLoad(pilots);
+            pilots.players = Players;
+        }
         return null;
     }
 

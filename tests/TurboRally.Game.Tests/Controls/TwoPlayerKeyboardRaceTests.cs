@@ -1,10 +1,9 @@
-using System.Numerics;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Tests.Tracks;
-using TurboRally.Game.Vehicle;
+using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
@@ -17,42 +16,6 @@ namespace TurboRally.Game.Tests.Controls;
 public class TwoPlayerKeyboardRaceTests
 {
     private const float Frame = 0.02f;
-
-    /// <summary>Presses one player's stored keys as a player would: throttle held, steering toward the road ahead, respawn when stuck.</summary>
-    private sealed class KeyboardPlayer(ScriptedInput keys, int player)
-    {
-        private readonly KeyCode left = Stored(player, ControlBindings.Left);
-        private readonly KeyCode right = Stored(player, ControlBindings.Right);
-        private readonly KeyCode accelerate = Stored(player, ControlBindings.Acceleration);
-        private readonly KeyCode respawn = Stored(player, ControlBindings.Respawn);
-        private float stuckSeconds;
-
-        public KeyCode[] Keys => [left, right, accelerate, respawn];
-
-        public void Drive(CarController car)
-        {
-            keys.Press(accelerate);
-            var target = car.GetComponent<CarPathFollow>()?.target;
-            if (target is null) return;
-            var forward = car.Transform.Forward;
-            var to = Vector3.Normalize(target.Transform.Position - car.Transform.Position);
-            float side = forward.Z * to.X - forward.X * to.Z; // > 0: the road ahead is to the right
-            Hold(right, side > 0.06f);
-            Hold(left, side < -0.06f);
-
-            stuckSeconds = MathF.Abs(car.Speed) < 0.2f ? stuckSeconds + Frame : 0f;
-            Hold(respawn, stuckSeconds > 3f);
-        }
-
-        private void Hold(KeyCode key, bool held)
-        {
-            if (held) keys.Press(key);
-            else keys.Release(key);
-        }
-
-        private static KeyCode Stored(int player, string action) =>
-            Input.KeyFromName(Preferences.GetString(ControlBindings.Key(player, ControlDevice.Desktop, action)));
-    }
 
     [Theory]
     [InlineData(true)]
@@ -77,14 +40,14 @@ public class TwoPlayerKeyboardRaceTests
             Assert.True(world.Host.RunUntil(() => counter.initDone && counter.raceFinished.Count >= 2, 10f));
             Assert.Equal(splitLeftRight, manager.obj_LineSplitScreen_Part_01!.ActiveSelf);
 
-            var players = new[] { new KeyboardPlayer(world.Keys, 1), new KeyboardPlayer(world.Keys, 2) };
+            var players = new[] { new KeyboardPilot(world.Keys, 1), new KeyboardPilot(world.Keys, 2) };
             Assert.Equal([KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.H], players[0].Keys);
             Assert.Equal([KeyCode.S, KeyCode.F, KeyCode.E, KeyCode.C], players[1].Keys);
 
             while (!(counter.raceFinished[0] && counter.raceFinished[1]) && Time.GameTime < 600f)
             {
                 for (int slot = 0; slot < 2; slot++)
-                    if (!counter.raceFinished[slot]) players[slot].Drive(manager.list_Cars[slot]!);
+                    if (!counter.raceFinished[slot]) players[slot].Drive(manager.list_Cars[slot]!, Frame);
                 world.Host.RunFrame(Frame);
             }
 

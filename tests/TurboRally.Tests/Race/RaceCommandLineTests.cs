@@ -50,6 +50,19 @@ public sealed class RaceCommandLineTests : IDisposable
         if (carsFinish) new GameObject("Finisher").AddComponent<InstantFinisher>();
     });
 
+    [Fact]
+    public void The_keyboard_pilot_takes_over_the_keys_of_every_player()
+    {
+        RegisterBareTrack(carsFinish: false);
+        var race = RaceCommandLine.Extract(["--race", "--players", "2", "--keyboard-pilot"]).Race!;
+
+        Assert.Null(race.Prepare());
+
+        var pilots = EngineObject.FindObjectOfType<KeyboardPilots>();
+        Assert.NotNull(pilots);
+        Assert.Equal(2, pilots.players);
+    }
+
     [Theory]
     [InlineData(new[] { "--race" }, 4, "Arcade", 1, 8, 1)]
     [InlineData(new[] { "--race", "--track", "13", "--mode", "TimeTrial", "--players", "2", "--cars", "4", "--difficulty", "2" }, 13, "TimeTrial", 2, 4, 2)]

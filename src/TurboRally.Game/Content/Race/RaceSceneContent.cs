@@ -157,6 +157,14 @@ public static class RaceSceneContent
         var bottomLeft = new Vector2(0f, 1f);
         var bottomRight = new Vector2(1f, 1f);
 
+        var dividerTop = UiBuilder.Place("SplitLine_01", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(6f, 360f));
+        dividerTop.AddComponent<Image>().Color = Color.Black;
+        var dividerBottom = UiBuilder.Place("SplitLine_02", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6f, 360f));
+        dividerBottom.AddComponent<Image>().Color = Color.Black;
+        // Shown only by a left/right split; made first, so the race timer is drawn over them.
+        dividerTop.SetActive(false);
+        dividerBottom.SetActive(false);
+
         // Dark backings keep the white read-outs legible over a bright sky.
         UiBuilder.Place("P1_Back", t, topLeft, topLeft, new Vector2(20f, 16f), new Vector2(180f, 170f)).AddComponent<Image>().Color = UiBuilder.Backing;
         UiBuilder.Place("Timer_Back", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 62f))
@@ -172,14 +180,6 @@ public static class RaceSceneContent
         var speedP2 = UiBuilder.Label("P2_Speed", t, bottomRight, new Vector2(-130f, -40f), new Vector2(240f, 44f), "", 32);
         var count = UiBuilder.Label("Countdown", t, new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(600f, 200f), "", 160,
             color: new Color(1f, 0.85f, 0.2f));
-
-        var dividerTop = UiBuilder.Place("SplitLine_01", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(6f, 360f));
-        dividerTop.AddComponent<Image>().Color = Color.Black;
-        var dividerBottom = UiBuilder.Place("SplitLine_02", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6f, 360f));
-        dividerBottom.AddComponent<Image>().Color = Color.Black;
-        // Shown only by a left/right split.
-        dividerTop.SetActive(false);
-        dividerBottom.SetActive(false);
 
         countdown.txt_Countdown = count;
         if (lapCounter is not null)
