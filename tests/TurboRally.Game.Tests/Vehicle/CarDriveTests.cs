@@ -1,7 +1,9 @@
 using System.Numerics;
+using TurboRally.Game.Race.Cameras;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
+using TurboRally.Platform.Rendering;
 
 namespace TurboRally.Game.Tests.Vehicle;
 
@@ -37,6 +39,25 @@ public sealed class CarDriveTests : IDisposable
         world.Steps(5);
 
         Assert.Equal(0.6f, car.Input_Acceleration, 4);
+    }
+
+    [Theory]
+    [InlineData(null, true)] // throttle released: the flags keep their values
+    [InlineData(KeyCode.DownArrow, false)] // braking ends the burn and the pad boost
+    public void A_released_throttle_keeps_the_nitro_flags_and_braking_clears_them(KeyCode? key, bool kept)
+    {
+        var car = world.Car();
+        var cameraObject = new GameObject("Camera_P1");
+        cameraObject.AddComponent<Camera>();
+        var cam = cameraObject.AddComponent<Cam_Follow>();
+        cam.InitCamera(car, false);
+        car._cam_Folow = cam;
+        (cam._isbuster, cam._isSpeedBooset) = (true, true);
+        if (key is { } held) world.Keys.Press(held);
+
+        world.Steps(3);
+
+        Assert.Equal((kept, kept), (cam._isbuster, cam._isSpeedBooset));
     }
 
     [Fact]
