@@ -10,6 +10,7 @@ using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
+using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Race;
@@ -165,8 +166,11 @@ public static class RaceSceneContent
         dividerTop.SetActive(false);
         dividerBottom.SetActive(false);
 
-        // Dark backings keep the white read-outs legible over a bright sky.
+        // Dark backings keep the white read-outs legible over a bright sky; player 2's only in a two-player race.
         UiBuilder.Place("P1_Back", t, topLeft, topLeft, new Vector2(20f, 16f), new Vector2(180f, 170f)).AddComponent<Image>().Color = UiBuilder.Backing;
+        bool twoPlayers = Preferences.GetInt(PreferenceKeys.HowManyPlayers, 1) == 2;
+        if (twoPlayers)
+            UiBuilder.Place("P2_Back", t, topRight, topRight, new Vector2(-20f, 16f), new Vector2(180f, 170f)).AddComponent<Image>().Color = UiBuilder.Backing;
         UiBuilder.Place("Timer_Back", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 62f))
             .AddComponent<Image>().Color = UiBuilder.Backing;
         var p1Position = UiBuilder.Label("P1_Position", t, topLeft, new Vector2(110f, 60f), new Vector2(180f, 80f), "", 64);
@@ -176,6 +180,10 @@ public static class RaceSceneContent
         var p2PositionLabel = UiBuilder.Label("P2_PositionLabel", t, topRight, new Vector2(-110f, 128f), new Vector2(180f, 30f), labels.position, 24);
         var p2Lap = UiBuilder.Label("P2_Lap", t, topRight, new Vector2(-110f, 162f), new Vector2(200f, 36f), "", 30);
         var timer = UiBuilder.Label("Timer", t, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 56f), RaceTimeText.Format(0f), 44);
+        // The speed read-outs get backings too: snow and sand are as bright as the sky.
+        UiBuilder.Place("P1_Speed_Back", t, bottomLeft, bottomLeft, new Vector2(20f, -16f), new Vector2(220f, 48f)).AddComponent<Image>().Color = UiBuilder.Backing;
+        if (twoPlayers)
+            UiBuilder.Place("P2_Speed_Back", t, bottomRight, bottomRight, new Vector2(-20f, -16f), new Vector2(220f, 48f)).AddComponent<Image>().Color = UiBuilder.Backing;
         var speedP1 = UiBuilder.Label("P1_Speed", t, bottomLeft, new Vector2(130f, -40f), new Vector2(240f, 44f), "", 32);
         var speedP2 = UiBuilder.Label("P2_Speed", t, bottomRight, new Vector2(-130f, -40f), new Vector2(240f, 44f), "", 32);
         var count = UiBuilder.Label("Countdown", t, new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(600f, 200f), "", 160,
