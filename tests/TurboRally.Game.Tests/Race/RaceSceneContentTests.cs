@@ -74,9 +74,23 @@ public class RaceSceneContentTests
         Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
         Preferences.SetInt(PreferenceKeys.HowManyPlayers, 1);
         Preferences.SetInt(PreferenceKeys.DifficultyChoise, 2);
+        // A full field: trimmed cars are switched off before their drivers start.
+        championshipM.selectedPlayers = 8;
+        championshipM.isMultiplayer = true;
+        try
+        {
+            LoadBareTrack();
+            AssertDriversOfTheTable();
+        }
+        finally
+        {
+            championshipM.selectedPlayers = 4;
+            championshipM.isMultiplayer = false;
+        }
+    }
 
-        LoadBareTrack();
-
+    private static void AssertDriversOfTheTable()
+    {
         var manager = Game_Manager.instance!;
         var table = manager.GetComponent<DifficultyManager>()!;
         Assert.Equal(3, table.difficulties.Count);
