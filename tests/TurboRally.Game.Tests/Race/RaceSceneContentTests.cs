@@ -74,6 +74,10 @@ public class RaceSceneContentTests
         Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
         Preferences.SetInt(PreferenceKeys.HowManyPlayers, 1);
         Preferences.SetInt(PreferenceKeys.DifficultyChoise, 2);
+        // The whole field, whatever an earlier test left in the statics: an Arcade field trimmed to four slots would leave
+        // the last cars asleep and their drivers unset.
+        championshipM.selectedPlayers = 4;
+        championshipM.isMultiplayer = false;
 
         LoadBareTrack();
 
