@@ -211,6 +211,10 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         {
             if (!HitsTriangle(triangle, out distance, out normal)) return;
         }
+        else if (proxy is ConvexPart convex)
+        {
+            if (!convex.HitsRay(rayOrigin, rayDirection, out normal, out distance)) return;
+        }
         else
         {
             // A ray that starts inside a shape reports it at distance zero with no normal; such shapes are skipped.

@@ -277,6 +277,7 @@ public sealed class PhysicsWorld : EngineSystem
     private void Detach(Collider c)
     {
         c.rayTree = null;
+        staticRaysStale = true;
         if (c.ownsHost)
         {
             UnregisterParts(c);
