@@ -1,11 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using CarBench;
-using TurboRally.Game.Content;
+using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.Content.Vehicles;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
-using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;
 
 // The cost of the car's physics step: every step with no cars, then with eight driven cars; the difference
@@ -43,8 +42,9 @@ Result Measure(int cars, bool onTrack)
     Application.ContentPath = content;
     if (onTrack)
     {
-        GameScenes.RegisterAll();
-        SceneLoader.LoadNow(TrackScene);
+        // The track alone: a track scene also starts a race, whose manager would replace these cars with its own.
+        var catalogue = TrackCatalogue.FromContent();
+        Engine.Batch(() => TrackScenes.Build(catalogue, catalogue.TrackNames()[TrackScene - TrackCatalogue.FirstBuildIndex]));
     }
     else
     {

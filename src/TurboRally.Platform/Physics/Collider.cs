@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using TurboRally.Platform.Core;
 
 namespace TurboRally.Platform.Physics;
@@ -23,6 +24,8 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal bool ownsHost;
     [NonSerialized] internal List<RigidBodyShape>? parts;
     [NonSerialized] internal MeshTree? rayTree;
+    [NonSerialized] internal JVector rayBoundsMin;
+    [NonSerialized] internal JVector rayBoundsMax;
     [NonSerialized] internal int id;
     [NonSerialized] internal bool dirtyQueued;
     [NonSerialized] internal Vector3 syncedPosition;

@@ -62,7 +62,7 @@ internal sealed class MeshTree
         distance = limit;
         normal = default;
         if (nodeCount == 0) return false;
-        var inverse = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        var slab = new RaySlab(origin, direction);
         bool found = false;
         int top = 0;
         stack[top++] = 0;
@@ -70,7 +70,7 @@ internal sealed class MeshTree
         {
             int current = stack[--top];
             ref readonly var node = ref nodes[current];
-            if (!Enters(node, origin, inverse, distance, out _)) continue;
+            if (!slab.EntersPadded(node.Min, node.Max, distance, out _)) continue;
             if (node.Count > 0)
             {
                 for (int i = node.Start; i < node.Start + node.Count; i++)
@@ -86,8 +86,8 @@ internal sealed class MeshTree
                 continue;
             }
             int left = current + 1, right = node.Start;
-            bool toLeft = Enters(nodes[left], origin, inverse, distance, out float enterLeft);
-            bool toRight = Enters(nodes[right], origin, inverse, distance, out float enterRight);
+            bool toLeft = slab.EntersPadded(nodes[left].Min, nodes[left].Max, distance, out float enterLeft);
+            bool toRight = slab.EntersPadded(nodes[right].Min, nodes[right].Max, distance, out float enterRight);
             if (toLeft && toRight)
             {
                 bool leftFirst = enterLeft <= enterRight;
@@ -100,25 +100,25 @@ internal sealed class MeshTree
         return found;
     }
 
+    /// <summary>The box around the whole mesh once it is turned and moved into the world, so rays can pass it by cheaply.</summary>
+    public void WorldBounds(in JVector position, in JQuaternion orientation, out JVector min, out JVector max)
+    {
+        min = new JVector(float.MaxValue);
+        max = new JVector(float.MinValue);
+        if (nodeCount == 0) return;
+        ref readonly var root = ref nodes[0];
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new JVector((corner & 1) == 0 ? root.Min.X : root.Max.X, (corner & 2) == 0 ? root.Min.Y : root.Max.Y,
+                (corner & 4) == 0 ? root.Min.Z : root.Max.Z);
+            var point = JVector.Transform(local, orientation) + position;
+            min = JVector.Min(min, point);
+            max = JVector.Max(max, point);
+        }
+    }
+
     /// <summary>Enough stack for any walk of this tree.</summary>
     public int StackSize => 2 * depth + 2;
-
-    // Plain comparisons: MathF.Min and Max pay for NaN and signed-zero rules these box tests do not need.
-    private static float Min(float a, float b) => a < b ? a : b;
-
-    private static float Max(float a, float b) => a > b ? a : b;
-
-    private static float Inverse(float component) => component == 0f ? 1e30f : 1f / component;
-
-    private static bool Enters(in Node node, in JVector origin, in JVector inverse, float limit, out float enter)
-    {
-        float x1 = (node.Min.X - origin.X) * inverse.X, x2 = (node.Max.X - origin.X) * inverse.X;
-        float y1 = (node.Min.Y - origin.Y) * inverse.Y, y2 = (node.Max.Y - origin.Y) * inverse.Y;
-        float z1 = (node.Min.Z - origin.Z) * inverse.Z, z2 = (node.Max.Z - origin.Z) * inverse.Z;
-        enter = Max(Max(Min(x1, x2), Min(y1, y2)), Max(Min(z1, z2), 0f));
-        float exit = Min(Min(Max(x1, x2), Max(y1, y2)), Min(Max(z1, z2), limit));
-        return enter <= exit;
-    }
 
     /// <summary>Builds the subtree over order[start..start+count) and returns its node index.</summary>
     private int Build(int start, int count, int level)

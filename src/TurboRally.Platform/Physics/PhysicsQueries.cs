@@ -9,20 +9,20 @@ using TurboRally.Platform.Core;
 namespace TurboRally.Platform.Physics;
 
 /// <summary>
-/// Ray casts and overlap tests against the world's colliders, without allocating in steady use. Rays walk the
-/// world's tree themselves, nearest boxes first, and test mesh triangles directly: every wheel casts a ray every
-/// step, and Jitter's general ray test costs several times more.
+/// Ray casts and overlap tests against the world's colliders, without allocating in steady use. Rays walk a tree
+/// of their own over the static geometry (each static mesh through its own triangle tree) and test the bodies'
+/// few parts by their boxes: the world's tree holds every road triangle too, and walking past thousands of them
+/// for every wheel and driver ray cost more than the rest of the step. Mesh triangles are tested directly, as
+/// Jitter's general ray test costs several times more.
 /// </summary>
 internal sealed class PhysicsQueries(PhysicsWorld world)
 {
     private readonly record struct RayHit(Collider Collider, float Distance, JVector Normal);
 
-    /// <summary>Used for zero direction components, so slab tests stay free of infinities times zero.</summary>
-    private const float Huge = 1e30f;
-
     private readonly List<RayHit> rayHits = new(PhysicsWorld.Reserve);
     private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
     private int[] stack = new int[128];
+    private int[] indexStack = new int[128];
     private int layerMask;
     private bool includeTriggers;
     private int stamp;
@@ -30,7 +30,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     // The ray being cast.
     private JVector rayOrigin;
     private JVector rayDirection;
-    private JVector inverseDirection;
+    private RaySlab slab;
     private bool collectingAll;
     private RayHit nearest;
     private RigidBody? localBody;
@@ -107,105 +107,118 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         includeTriggers = triggers == TriggerQuery.Include;
         rayOrigin = origin.ToJitter();
         rayDirection = direction.ToJitter();
-        inverseDirection = new JVector(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        slab = new RaySlab(rayOrigin, rayDirection);
         collectingAll = all;
         nearest = default;
         localBody = null;
         return true;
     }
 
-    /// <summary>Depth-first over the tree, the nearer child first; boxes beyond the best hit so far are skipped.</summary>
+    /// <summary>Static geometry first, then the bodies' parts; hits beyond the best one so far are skipped.</summary>
     private void Walk(float length)
     {
-        float limit = WalkMeshes(length);
+        float limit = WalkStatic(length);
         int treeLayers = world.SolidTreeLayers | (includeTriggers ? world.TriggerTreeLayers : 0);
-        if ((layerMask & treeLayers) != 0) WalkWorldTree(limit);
+        if ((layerMask & treeLayers) != 0) WalkBodyParts(limit);
     }
 
-    /// <summary>Static meshes first, each through its own tree; returns how far the nearest-hit search still reaches.</summary>
-    private float WalkMeshes(float limit)
+    /// <summary>Depth-first over the static tree, the nearer child first; returns how far the nearest-hit search still reaches.</summary>
+    private float WalkStatic(float limit)
     {
-        var meshes = world.RayMeshes;
-        for (int i = 0; i < meshes.Count; i++)
+        var index = world.StaticRays;
+        var nodes = index.Nodes;
+        if (nodes.Length == 0) return limit;
+        var entries = index.Entries;
+        if (indexStack.Length < index.StackSize) indexStack = new int[index.StackSize * 2];
+        int top = 0;
+        indexStack[top++] = 0;
+        while (top > 0)
         {
-            var c = meshes[i];
-            if (!Accepts(c)) continue;
-            var tree = c.rayTree!;
-            if (stack.Length < tree.StackSize) stack = new int[tree.StackSize * 2];
-            var body = c.host!;
-            var turn = body.Orientation;
-            var origin = JVector.ConjugatedTransform(rayOrigin - body.Position, turn);
-            var direction = JVector.ConjugatedTransform(rayDirection, turn);
-            if (!tree.Raycast(origin, direction, limit, stack, out float distance, out var normal)) continue;
-            var hit = new RayHit(c, distance, JVector.Transform(normal, turn));
-            if (collectingAll) Keep(hit);
-            else
+            int current = indexStack[--top];
+            ref readonly var node = ref nodes[current];
+            if (!slab.EntersPadded(node.Min, node.Max, limit, out _)) continue;
+            if (node.Count > 0)
             {
-                nearest = hit;
-                limit = distance;
+                for (int i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    var entry = entries[i];
+                    if (entry.Part is { } part) Test(part, ref limit);
+                    else TestMesh(entry.Owner, ref limit);
+                }
+                continue;
             }
+            int left = current + 1, right = node.Start;
+            bool toLeft = slab.EntersPadded(nodes[left].Min, nodes[left].Max, limit, out float enterLeft);
+            bool toRight = slab.EntersPadded(nodes[right].Min, nodes[right].Max, limit, out float enterRight);
+            if (toLeft && toRight)
+            {
+                bool leftFirst = enterLeft <= enterRight;
+                indexStack[top++] = leftFirst ? right : left;
+                indexStack[top++] = leftFirst ? left : right;
+            }
+            else if (toLeft) indexStack[top++] = left;
+            else if (toRight) indexStack[top++] = right;
         }
         return limit;
     }
 
-    private void WalkWorldTree(float length)
+    /// <summary>A static mesh, through its own tree in its own space.</summary>
+    private void TestMesh(Collider c, ref float limit)
     {
-        var tree = world.Jitter.DynamicTree;
-        int root = tree.Root;
-        if (root == DynamicTree.NullNode) return;
-        var nodes = tree.Nodes;
-        int needed = 2 * nodes[root].Height + 2;
-        if (stack.Length < needed) stack = new int[needed * 2];
-        float limit = length;
-        int top = 0;
-        stack[top++] = root;
-        while (top > 0)
+        if (!Accepts(c)) return;
+        var tree = c.rayTree!;
+        if (stack.Length < tree.StackSize) stack = new int[tree.StackSize * 2];
+        var body = c.host!;
+        var turn = body.Orientation;
+        var origin = JVector.ConjugatedTransform(rayOrigin - body.Position, turn);
+        var direction = JVector.ConjugatedTransform(rayDirection, turn);
+        if (!tree.Raycast(origin, direction, limit, stack, out float distance, out var normal)) return;
+        var hit = new RayHit(c, distance, JVector.Transform(normal, turn));
+        if (collectingAll)
         {
-            ref readonly var node = ref nodes[stack[--top]];
-            if (!Enters(node.ExpandedBox, limit, out _)) continue;
-            if (node.IsLeaf)
+            Keep(hit);
+            return;
+        }
+        nearest = hit;
+        limit = distance;
+    }
+
+    /// <summary>Bodies are few: each is tested by the box around it, then each of its parts by its own box.</summary>
+    private void WalkBodyParts(float length)
+    {
+        var bodies = world.Bodies;
+        float limit = length;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.hasRayBounds || !slab.Enters(rb.rayBoundsMin, rb.rayBoundsMax, limit, out _)) continue;
+            var parts = rb.body!.Shapes;
+            for (int p = 0; p < parts.Count; p++)
             {
-                Test(node.Proxy, ref limit);
-                continue;
+                var part = parts[p];
+                var box = part.WorldBoundingBox;
+                if (slab.Enters(box.Min, box.Max, limit, out _)) Test(part, ref limit);
             }
-            bool left = Enters(nodes[node.Left].ExpandedBox, limit, out float toLeft);
-            bool right = Enters(nodes[node.Right].ExpandedBox, limit, out float toRight);
-            if (left && right)
-            {
-                bool leftFirst = toLeft <= toRight;
-                stack[top++] = leftFirst ? node.Right : node.Left;
-                stack[top++] = leftFirst ? node.Left : node.Right;
-            }
-            else if (left) stack[top++] = node.Left;
-            else if (right) stack[top++] = node.Right;
         }
     }
 
-    /// <summary>Whether the ray passes through the box before <paramref name="limit"/>, and where it enters.</summary>
-    private bool Enters(in TreeBox box, float limit, out float enter)
+    private void Test(RigidBodyShape proxy, ref float limit)
     {
-        float x1 = (box.Min.X - rayOrigin.X) * inverseDirection.X, x2 = (box.Max.X - rayOrigin.X) * inverseDirection.X;
-        float y1 = (box.Min.Y - rayOrigin.Y) * inverseDirection.Y, y2 = (box.Max.Y - rayOrigin.Y) * inverseDirection.Y;
-        float z1 = (box.Min.Z - rayOrigin.Z) * inverseDirection.Z, z2 = (box.Max.Z - rayOrigin.Z) * inverseDirection.Z;
-        enter = Max(Max(Min(x1, x2), Min(y1, y2)), Max(Min(z1, z2), 0f));
-        float exit = Min(Min(Max(x1, x2), Max(y1, y2)), Min(Max(z1, z2), limit));
-        return enter <= exit;
-    }
-
-    private void Test(IDynamicTreeProxy? proxy, ref float limit)
-    {
-        if (proxy is not IColliderPart part || part.Owner.rayTree is not null || !Accepts(part.Owner)) return;
+        if (proxy is not IColliderPart part || !Accepts(part.Owner)) return;
         float distance;
         JVector normal;
         if (proxy is MeshPart triangle)
         {
             if (!HitsTriangle(triangle, out distance, out normal)) return;
         }
+        else if (proxy is ConvexPart convex)
+        {
+            if (!convex.HitsRay(rayOrigin, rayDirection, out normal, out distance)) return;
+        }
         else
         {
-            var shape = (RigidBodyShape)proxy;
             // A ray that starts inside a shape reports it at distance zero with no normal; such shapes are skipped.
-            if (!shape.RayCast(rayOrigin, rayDirection, out normal, out distance) || normal.LengthSquared() == 0f) return;
+            if (!proxy.RayCast(rayOrigin, rayDirection, out normal, out distance) || normal.LengthSquared() == 0f) return;
         }
         if (distance >= limit) return;
         var hit = new RayHit(part.Owner, distance, normal);
@@ -256,13 +269,6 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
 
     private bool Accepts(Collider c) =>
         (layerMask & (1 << c.GameObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
-
-    // Plain comparisons: MathF.Min and Max pay for NaN and signed-zero rules these box tests do not need.
-    private static float Min(float a, float b) => a < b ? a : b;
-
-    private static float Max(float a, float b) => a > b ? a : b;
-
-    private static float Inverse(float component) => component == 0f ? Huge : 1f / component;
 
     /// <summary>Half the extent of a turned box along each world axis.</summary>
     private static Vector3 Reach(Vector3 half, Quaternion turn)

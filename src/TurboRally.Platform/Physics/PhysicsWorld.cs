@@ -29,7 +29,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly Dictionary<ulong, Collider> partOwners = [];
     private readonly List<RigidBodyShape> partBuffer = [];
     private readonly List<Collider> colliderBuffer = [];
-    private readonly List<Collider> rayMeshes = [];
+    private readonly StaticRayIndex staticRays = new();
+    private bool staticRaysStale = true;
     private readonly ShapeBuilder builder = new();
     private bool structureDirty;
     private bool building;
@@ -70,8 +71,20 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
 
-    /// <summary>Static mesh colliders, which rays test through their own trees rather than the world's.</summary>
-    internal IReadOnlyList<Collider> RayMeshes => rayMeshes;
+    /// <summary>The static geometry as rays see it, placed where it is now.</summary>
+    internal StaticRayIndex StaticRays
+    {
+        get
+        {
+            EnsureBuilt();
+            if (staticRaysStale)
+            {
+                staticRays.Build(colliders);
+                staticRaysStale = false;
+            }
+            return staticRays;
+        }
+    }
 
     /// <summary>Layers that have colliders the world's tree must be walked for, solid and trigger ones apart.</summary>
     internal int SolidTreeLayers { get; private set; }
@@ -84,7 +97,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     protected internal override void FixedStep(float dt)
     {
-        SyncTransforms();
+        Sync(stepFollows: true);
         foreach (var rb in bodies) rb.BeginStep(dt);
         try
         {
@@ -109,10 +122,12 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Moves bodies and static colliders to where their objects are now.</summary>
-    public void SyncTransforms()
+    public void SyncTransforms() => Sync(stepFollows: false);
+
+    private void Sync(bool stepFollows)
     {
         EnsureBuilt();
-        foreach (var rb in bodies) rb.SyncToBody();
+        foreach (var rb in bodies) rb.SyncToBody(stepFollows);
         foreach (var c in colliders)
         {
             if (!c.ownsHost) continue;
@@ -218,6 +233,7 @@ public sealed class PhysicsWorld : EngineSystem
             }
             dirtyBodies.Clear();
             structureDirty = false;
+            staticRaysStale = true;
             TallyTreeLayers();
         }
         finally
@@ -252,10 +268,7 @@ public sealed class PhysicsWorld : EngineSystem
         body.AddShapes(partBuffer, MassInertiaUpdateMode.Preserve);
         RegisterParts(c);
         if (c is MeshCollider { Mesh: { } mesh } && partBuffer is [MeshPart first, ..])
-        {
             c.rayTree = mesh.RayTree(first.Mesh);
-            rayMeshes.Add(c);
-        }
         c.syncedPosition = new Vector3(float.NaN);
         PlaceStatic(c);
     }
@@ -263,11 +276,8 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Takes a collider out of the Jitter world; its body, if any, is rebuilt without it.</summary>
     private void Detach(Collider c)
     {
-        if (c.rayTree is not null)
-        {
-            c.rayTree = null;
-            rayMeshes.Remove(c);
-        }
+        c.rayTree = null;
+        staticRaysStale = true;
         if (c.ownsHost)
         {
             UnregisterParts(c);
@@ -365,6 +375,8 @@ public sealed class PhysicsWorld : EngineSystem
         c.host.Position = position.ToJitter();
         c.syncedPosition = position;
         c.syncedRotation = rotation;
+        staticRaysStale = true;
+        if (c.rayTree is { } tree) tree.WorldBounds(c.host.Position, c.host.Orientation, out c.rayBoundsMin, out c.rayBoundsMax);
     }
 
     private void TallyTreeLayers()

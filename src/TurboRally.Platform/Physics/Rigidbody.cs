@@ -36,6 +36,9 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 stepCenter;
     [NonSerialized] internal Vector3 solidHalfSize;
     [NonSerialized] internal float solidReach;
+    [NonSerialized] internal JVector rayBoundsMin;
+    [NonSerialized] internal JVector rayBoundsMax;
+    [NonSerialized] internal bool hasRayBounds;
     [NonSerialized] private Vector3 velocity;
     [NonSerialized] private Vector3 angularVelocity;
     [NonSerialized] private Vector3 pendingVelocityChange;
@@ -278,15 +281,50 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Places the Jitter body where the object is, if the object moved since the last sync.</summary>
-    internal void SyncToBody()
+    internal void SyncToBody(bool stepFollows = false)
     {
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         if (position == syncedPosition && rotation == syncedRotation) return;
-        body!.Orientation = rotation.ToJitter();
-        body.Position = (position + rotation * bodyCenterOfMass).ToJitter();
         syncedPosition = position;
         syncedRotation = rotation;
+        var b = body!;
+        var orientation = rotation.ToJitter();
+        var center = (position + rotation * bodyCenterOfMass).ToJitter();
+        if (!stepFollows || !b.IsActive)
+        {
+            b.Orientation = orientation;
+            b.Position = center;
+            UpdateRayBounds();
+            return;
+        }
+        // Cars turn their bodies by hand on every step. The setters would also re-sort each shape in the world's
+        // tree at once, which cost more than the rest of the car's step; the step that follows re-sorts the moved
+        // shapes anyway, so only the pose, the world inertia and the shapes' boxes (for ray casts) are brought up to date.
+        ref var data = ref b.Data;
+        data.Orientation = orientation;
+        data.Position = center;
+        data.InverseInertiaWorld = JSymmetricMatrix.Transform(b.InverseInertia, JMatrix.CreateFromQuaternion(orientation));
+        foreach (var shape in b.Shapes) shape.UpdateWorldBoundingBox();
+        UpdateRayBounds();
+    }
+
+    /// <summary>The box around all of the body's shapes, so a ray that passes the body by skips them all at once.</summary>
+    internal void UpdateRayBounds()
+    {
+        var shapes = body!.Shapes;
+        hasRayBounds = shapes.Count > 0;
+        if (!hasRayBounds) return;
+        var min = new JVector(float.MaxValue);
+        var max = new JVector(float.MinValue);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var box = shapes[i].WorldBoundingBox;
+            min = JVector.Min(min, box.Min);
+            max = JVector.Max(max, box.Max);
+        }
+        rayBoundsMin = min;
+        rayBoundsMax = max;
     }
 
     /// <summary>Applies the forces gathered since the last step, then damping; remembers the velocities the step starts with.</summary>
@@ -336,6 +374,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the object to where the step took the body.</summary>
     internal void EndStep()
     {
+        UpdateRayBounds();
         if (isKinematic) return;
         ref var data = ref body!.Data;
         var rotation = data.Orientation.ToQuaternion();

@@ -116,6 +116,49 @@ public class QueryTests
     }
 
     [Fact]
+    public void Rays_see_static_boxes_added_moved_and_switched_off_between_them()
+    {
+        var (near, _, _) = Stack();
+        var from = new Vector3(0f, 10f, 0f);
+        Assert.True(Physics.Raycast(from, Vector3.Down, 20f, Physics.AllLayers, out var hit));
+        Assert.Equal("Near", hit.GameObject.Name);
+
+        // No physics step in between: every change shows in the very next ray.
+        var crate = PhysicsScene.Static<BoxCollider>("Crate", new Vector3(0f, 8f, 0f));
+        Assert.True(Physics.Raycast(from, Vector3.Down, 20f, Physics.AllLayers, out hit));
+        Assert.Equal("Crate", hit.GameObject.Name);
+
+        crate.Transform.Position = new Vector3(5f, 8f, 0f);
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(from, Vector3.Down, 20f, Physics.AllLayers, out hit));
+        Assert.Equal("Near", hit.GameObject.Name);
+        Assert.True(Physics.Raycast(new Vector3(5f, 10f, 0f), Vector3.Down, 20f, Physics.AllLayers, out hit));
+        Assert.Equal("Crate", hit.GameObject.Name);
+
+        near.Enabled = false;
+        Assert.True(Physics.Raycast(from, Vector3.Down, 20f, Physics.AllLayers, out hit));
+        Assert.Equal("Far", hit.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_body_turned_by_hand_is_hit_where_it_now_lies()
+    {
+        var scene = new PhysicsScene();
+        var body = PhysicsScene.Body<BoxCollider>("Plank", new Vector3(0f, 5f, 0f));
+        body.UseGravity = false;
+        body.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 0.2f, 0.2f);
+        scene.Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 10f, 0f), Vector3.Down, 20f));
+
+        // A quarter turn about z stands the plank up: the ray beside it now misses, one along its axis hits its end.
+        body.MoveRotation(MathX.Euler(0f, 0f, 90f));
+        scene.Steps(1);
+        Assert.False(Physics.Raycast(new Vector3(1.5f, 10f, 0f), Vector3.Down, 20f));
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.Down, 20f, Physics.AllLayers, out var hit));
+        Assert.Equal(7f, hit.Point.Y, 2);
+    }
+
+    [Fact]
     public void A_box_overlap_finds_exactly_the_colliders_inside_a_turned_box()
     {
         _ = new PhysicsScene();
