@@ -167,7 +167,10 @@ public static class RaceSceneContent
         dividerBottom.SetActive(false);
 
         // Dark backings keep the white read-outs legible over a bright sky; player 2's only in a two-player race.
-        UiBuilder.Place("P1_Back", t, topLeft, topLeft, new Vector2(20f, 16f), new Vector2(180f, 170f)).AddComponent<Image>().Color = UiBuilder.Backing;
+        // Time Trial shows no positions, only the lap: the backing then covers the lap line alone.
+        bool timeTrial = Preferences.GetString(PreferenceKeys.WhichGameMode) == RaceModes.TimeTrial;
+        var p1Back = timeTrial ? (Position: new Vector2(20f, 138f), Size: new Vector2(180f, 48f)) : (Position: new Vector2(20f, 16f), Size: new Vector2(180f, 170f));
+        UiBuilder.Place("P1_Back", t, topLeft, topLeft, p1Back.Position, p1Back.Size).AddComponent<Image>().Color = UiBuilder.Backing;
         bool twoPlayers = Preferences.GetInt(PreferenceKeys.HowManyPlayers, 1) == 2;
         if (twoPlayers)
             UiBuilder.Place("P2_Back", t, topRight, topRight, new Vector2(-20f, 16f), new Vector2(180f, 170f)).AddComponent<Image>().Color = UiBuilder.Backing;
