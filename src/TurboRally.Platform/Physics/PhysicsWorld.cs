@@ -256,6 +256,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
         var body = Jitter.CreateRigidBody();
         body.MotionType = MotionType.Static; // before the shapes go in, so the tree never tracks them as moving
+        body.DeactivationTime = TimeSpan.Zero; // asleep from the first step: while awake, the tree revisits every triangle each step
         body.Tag = c;
         c.host = body;
         c.ownsHost = true;

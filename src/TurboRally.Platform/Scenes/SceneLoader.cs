@@ -1,4 +1,5 @@
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Physics;
 
 namespace TurboRally.Platform.Scenes;
 
@@ -95,6 +96,8 @@ public static class SceneLoader
         try
         {
             Engine.Batch(op.Build);
+            // The scene's static geometry goes into the physics world while it loads, not on its first frame.
+            Engine.FindSystem<PhysicsWorld>()?.EnsureBuilt();
         }
         catch (Exception e)
         {

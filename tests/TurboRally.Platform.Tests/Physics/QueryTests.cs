@@ -267,6 +267,32 @@ public class QueryTests
         Assert.Equal(1f, hit.Normal.X, 3);
     }
 
+    /// <summary>A capsule upright at the origin, 0.1 thick and 1 long: its ends are round, its inside is never hit.</summary>
+    [Theory]
+    [InlineData(0f, 3f, 0f, -1f, 2.5f, 0f, 1f)]
+    [InlineData(0.05f, 3f, 0f, -1f, 2.5134f, 0.5f, 0.866f)]
+    [InlineData(3f, 0.45f, -1f, 0f, 2.9134f, 0.866f, 0.5f)]
+    [InlineData(3f, 0f, -1f, 0f, 2.9f, 1f, 0f)]
+    [InlineData(0f, -3f, 0f, 1f, 2.5f, 0f, -1f)]
+    [InlineData(0.05f, 0.2f, -1f, 0f, -1f, 0f, 0f)]
+    [InlineData(3f, 0.6f, -1f, 0f, -1f, 0f, 0f)]
+    public void A_capsule_is_hit_on_its_side_and_its_round_ends(float x, float y, float dx, float dy, float distance,
+        float normalX, float normalY)
+    {
+        _ = new PhysicsScene();
+        var capsule = new GameObject("Capsule").AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.1f;
+        capsule.Height = 1f;
+
+        bool hits = Physics.Raycast(new Vector3(x, y, 0f), new Vector3(dx, dy, 0f), 10f, Physics.AllLayers, out var hit);
+
+        Assert.Equal(distance > 0f, hits);
+        if (!hits) return;
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(normalX, hit.Normal.X, 3);
+        Assert.Equal(normalY, hit.Normal.Y, 3);
+    }
+
     private static SphereCollider Sphere(string name, Vector3 position)
     {
         var s = PhysicsScene.Static<SphereCollider>(name, position);

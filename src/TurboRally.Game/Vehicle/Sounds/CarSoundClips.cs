@@ -31,7 +31,8 @@ public static class CarSoundClips
         var phases = new float[harmonics.Length];
         for (int h = 0; h < phases.Length; h++) phases[h] = random.NextSingle() * MathF.Tau;
         var rattle = Partials(random, 60, 300, 1500);
-        for (int i = 0; i < samples.Length; i++)
+        // Samples are independent: spread over the cores, as this runs while the race's first frame waits.
+        Parallel.For(0, samples.Length, i =>
         {
             float time = (float)i / SampleRate;
             float tone = 0f;
@@ -40,7 +41,7 @@ public static class CarSoundClips
             float rumble = 0.3f * MathF.Sin(MathF.Tau * EngineFundamental / 2 * time);
             float unevenFiring = 1f + 0.2f * MathF.Sin(MathF.Tau * EngineFundamental / 2 * time + 1f);
             samples[i] = (tone + rumble) * unevenFiring + 0.02f * Sum(rattle, time);
-        }
+        });
         return Normalised(samples, 0.7f);
     }
 
@@ -52,13 +53,13 @@ public static class CarSoundClips
         var samples = new float[SampleRate];
         const int squeal = 1100, wobbleRate = 6, swellRate = 3;
         const float wobbleDepth = 40f;
-        for (int i = 0; i < samples.Length; i++)
+        Parallel.For(0, samples.Length, i =>
         {
             float time = (float)i / SampleRate;
             float squealPhase = MathF.Tau * squeal * time + wobbleDepth / wobbleRate * MathF.Sin(MathF.Tau * wobbleRate * time);
             float swell = 0.75f + 0.25f * MathF.Sin(MathF.Tau * swellRate * time);
             samples[i] = Sum(hiss, time) * 0.06f + 0.5f * swell * MathF.Sin(squealPhase);
-        }
+        });
         return Normalised(samples, 0.6f);
     }
 
