@@ -23,9 +23,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal RigidBody? host;
     [NonSerialized] internal bool ownsHost;
     [NonSerialized] internal List<RigidBodyShape>? parts;
-    [NonSerialized] internal MeshTree? rayTree;
-    [NonSerialized] internal JVector rayBoundsMin;
-    [NonSerialized] internal JVector rayBoundsMax;
+    [NonSerialized] internal TriangleMesh? rayMesh; // a static mesh's triangles, for the rays' static tree
     [NonSerialized] internal int id;
     [NonSerialized] internal bool dirtyQueued;
     [NonSerialized] internal Vector3 syncedPosition;

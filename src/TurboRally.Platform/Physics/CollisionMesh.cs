@@ -13,7 +13,6 @@ public sealed class CollisionMesh
     private readonly Vector3[] vertices;
     private readonly int[] triangles;
     private TriangleMesh? unscaled;
-    private MeshTree? unscaledTree;
 
     public CollisionMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
     {
@@ -31,10 +30,6 @@ public sealed class CollisionMesh
     public ReadOnlySpan<int> Triangles => triangles;
 
     public int TriangleCount => triangles.Length / 3;
-
-    /// <summary>The ray tree of geometry made by <see cref="Build"/>; shared when the mesh is used as it is.</summary>
-    internal MeshTree RayTree(TriangleMesh built) =>
-        ReferenceEquals(built, unscaled) ? unscaledTree ??= new MeshTree(built) : new MeshTree(built);
 
     /// <summary>The mesh as Jitter geometry, each vertex mapped through <paramref name="place"/>; degenerate triangles are left out.</summary>
     internal TriangleMesh Build(Func<Vector3, Vector3>? place)

@@ -10,7 +10,7 @@ namespace TurboRally.Platform.Physics;
 
 /// <summary>
 /// Ray casts and overlap tests against the world's colliders, without allocating in steady use. Rays walk a tree
-/// of their own over the static geometry (each static mesh through its own triangle tree) and test the bodies'
+/// of their own over the static geometry (every static triangle and part in world space) and test the bodies'
 /// few parts by their boxes: the world's tree holds every road triangle too, and walking past thousands of them
 /// for every wheel and driver ray cost more than the rest of the step. Mesh triangles are tested directly, as
 /// Jitter's general ray test costs several times more.
@@ -21,7 +21,6 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
 
     private readonly List<RayHit> rayHits = new(PhysicsWorld.Reserve);
     private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
-    private int[] stack = new int[128];
     private int[] indexStack = new int[128];
     private int layerMask;
     private bool includeTriggers;
@@ -128,7 +127,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         var index = world.StaticRays;
         var nodes = index.Nodes;
         if (nodes.Length == 0) return limit;
-        var entries = index.Entries;
+        var items = index.Items;
         if (indexStack.Length < index.StackSize) indexStack = new int[index.StackSize * 2];
         int top = 0;
         indexStack[top++] = 0;
@@ -141,9 +140,9 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
             {
                 for (int i = node.Start; i < node.Start + node.Count; i++)
                 {
-                    var entry = entries[i];
-                    if (entry.Part is { } part) Test(part, ref limit);
-                    else TestMesh(entry.Owner, ref limit);
+                    ref readonly var item = ref items[i];
+                    if (item.Part is { } part) Test(part, ref limit);
+                    else TestTriangle(item, ref limit);
                 }
                 continue;
             }
@@ -162,18 +161,13 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         return limit;
     }
 
-    /// <summary>A static mesh, through its own tree in its own space.</summary>
-    private void TestMesh(Collider c, ref float limit)
+    /// <summary>A static mesh triangle, already in world space.</summary>
+    private void TestTriangle(in StaticRayIndex.Item t, ref float limit)
     {
-        if (!Accepts(c)) return;
-        var tree = c.rayTree!;
-        if (stack.Length < tree.StackSize) stack = new int[tree.StackSize * 2];
-        var body = c.host!;
-        var turn = body.Orientation;
-        var origin = JVector.ConjugatedTransform(rayOrigin - body.Position, turn);
-        var direction = JVector.ConjugatedTransform(rayDirection, turn);
-        if (!tree.Raycast(origin, direction, limit, stack, out float distance, out var normal)) return;
-        var hit = new RayHit(c, distance, JVector.Transform(normal, turn));
+        if (!TriangleRay.Hit(rayOrigin, rayDirection, t.A, t.B, t.C, t.Front, out float distance) || distance >= limit
+            || !Accepts(t.Owner))
+            return;
+        var hit = new RayHit(t.Owner, distance, t.Front);
         if (collectingAll)
         {
             Keep(hit);

@@ -233,7 +233,6 @@ public sealed class PhysicsWorld : EngineSystem
             }
             dirtyBodies.Clear();
             structureDirty = false;
-            staticRaysStale = true;
             TallyTreeLayers();
         }
         finally
@@ -268,8 +267,7 @@ public sealed class PhysicsWorld : EngineSystem
         builder.Finish(Vector3.Zero, partBuffer, out _);
         body.AddShapes(partBuffer, MassInertiaUpdateMode.Preserve);
         RegisterParts(c);
-        if (c is MeshCollider { Mesh: { } mesh } && partBuffer is [MeshPart first, ..])
-            c.rayTree = mesh.RayTree(first.Mesh);
+        if (c is MeshCollider { Mesh: not null } && partBuffer is [MeshPart first, ..]) c.rayMesh = first.Mesh;
         c.syncedPosition = new Vector3(float.NaN);
         PlaceStatic(c);
     }
@@ -277,10 +275,10 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Takes a collider out of the Jitter world; its body, if any, is rebuilt without it.</summary>
     private void Detach(Collider c)
     {
-        c.rayTree = null;
-        staticRaysStale = true;
+        c.rayMesh = null;
         if (c.ownsHost)
         {
+            staticRaysStale = true;
             UnregisterParts(c);
             Jitter.Remove(c.host!);
             c.parts!.Clear();
@@ -377,7 +375,6 @@ public sealed class PhysicsWorld : EngineSystem
         c.syncedPosition = position;
         c.syncedRotation = rotation;
         staticRaysStale = true;
-        if (c.rayTree is { } tree) tree.WorldBounds(c.host.Position, c.host.Orientation, out c.rayBoundsMin, out c.rayBoundsMax);
     }
 
     private void TallyTreeLayers()
@@ -385,7 +382,7 @@ public sealed class PhysicsWorld : EngineSystem
         int solid = 0, trigger = 0;
         foreach (var c in colliders)
         {
-            if (c.rayTree is not null) continue;
+            if (c.rayMesh is not null) continue;
             int bit = 1 << c.GameObject.Layer;
             if (c.IsTrigger) trigger |= bit;
             else solid |= bit;

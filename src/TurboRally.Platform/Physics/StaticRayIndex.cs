@@ -4,38 +4,42 @@ using Jitter2.LinearMath;
 namespace TurboRally.Platform.Physics;
 
 /// <summary>
-/// A bounding-volume tree over the static geometry rays test, in world space: one entry per static mesh collider
-/// (walked further through its own <see cref="MeshTree"/>) and one per static convex part. Static geometry hardly
-/// ever moves, so the tree is built once and again only when a static collider is added, removed or moved.
+/// A bounding-volume tree over the static geometry rays test, in world space: every triangle of every static mesh
+/// collider and every static convex part, in one tree. A track's meshes (road, verges, walls) each span the whole
+/// track, so trees of their own would all be entered by every ray; one shared tree is walked once. Static geometry
+/// hardly ever moves, so the tree is built once and again only when a static collider is added, removed or moved.
 /// </summary>
 internal sealed class StaticRayIndex
 {
-    private const int LeafSize = 2;
+    private const int LeafSize = 4;
 
     internal struct Node
     {
         public JVector Min;
-        public int Start; // first entry of a leaf, or the right child of an inner node (the left one follows it)
+        public int Start; // first item of a leaf, or the right child of an inner node (the left one follows it)
         public JVector Max;
-        public int Count; // entries in a leaf; 0 for an inner node
+        public int Count; // items in a leaf; 0 for an inner node
     }
 
-    /// <summary>A static collider's mesh (when <see cref="Part"/> is null) or one of its convex parts.</summary>
-    internal readonly record struct Entry(Collider Owner, RigidBodyShape? Part);
+    /// <summary>
+    /// A mesh triangle in world space (its corners and front normal, <see cref="Part"/> null) or one convex part
+    /// of a static collider, tested through the part itself.
+    /// </summary>
+    internal readonly record struct Item(JVector A, JVector B, JVector C, JVector Front, Collider Owner, RigidBodyShape? Part);
 
-    private readonly List<Entry> entries = [];
+    private readonly List<Item> items = [];
     private readonly List<JBoundingBox> boxes = [];
     private int[] order = [];
     private float[] keys = [];
-    private Entry[] sorted = [];
+    private Item[] sorted = [];
     private Node[] nodes = new Node[1];
 
     public int NodeCount { get; private set; }
 
     public ReadOnlySpan<Node> Nodes => nodes.AsSpan(0, NodeCount);
 
-    /// <summary>Entries in leaf order: a leaf's entries lie side by side.</summary>
-    public ReadOnlySpan<Entry> Entries => sorted.AsSpan(0, entries.Count);
+    /// <summary>Items in leaf order: a leaf's items lie side by side.</summary>
+    public ReadOnlySpan<Item> Items => sorted.AsSpan(0, items.Count);
 
     /// <summary>Enough stack for any walk of this tree.</summary>
     public int StackSize { get; private set; } = 2;
@@ -43,31 +47,27 @@ internal sealed class StaticRayIndex
     /// <summary>Rebuilds the tree from the static colliders of the world, as they are placed now.</summary>
     public void Build(IReadOnlyList<Collider> colliders)
     {
-        entries.Clear();
+        items.Clear();
         boxes.Clear();
         foreach (var c in colliders)
         {
             if (!c.ownsHost) continue;
-            if (c.rayTree is not null)
-            {
-                entries.Add(new Entry(c, null));
-                boxes.Add(new JBoundingBox(c.rayBoundsMin, c.rayBoundsMax));
-            }
+            if (c.rayMesh is { } mesh) AddTriangles(c, mesh);
             else if (c.parts is not null)
             {
                 foreach (var part in c.parts)
                 {
-                    entries.Add(new Entry(c, part));
+                    items.Add(new Item(default, default, default, default, c, part));
                     boxes.Add(part.WorldBoundingBox);
                 }
             }
         }
-        int count = entries.Count;
+        int count = items.Count;
         if (order.Length < count)
         {
             order = new int[count * 2];
             keys = new float[count * 2];
-            sorted = new Entry[count * 2];
+            sorted = new Item[count * 2];
         }
         for (int i = 0; i < count; i++) order[i] = i;
         if (nodes.Length < 2 * count + 1) nodes = new Node[2 * count + 1];
@@ -75,7 +75,24 @@ internal sealed class StaticRayIndex
         int depth = 0;
         if (count > 0) Split(0, count, 0, ref depth);
         StackSize = 2 * depth + 2;
-        for (int i = 0; i < count; i++) sorted[i] = entries[order[i]];
+        for (int i = 0; i < count; i++) sorted[i] = items[order[i]];
+    }
+
+    /// <summary>A static mesh's triangles, moved and turned to where its body lies.</summary>
+    private void AddTriangles(Collider c, TriangleMesh mesh)
+    {
+        var body = c.host!;
+        var position = body.Position;
+        var turn = body.Orientation;
+        var vertices = mesh.Vertices;
+        foreach (var t in mesh.Indices)
+        {
+            var a = JVector.Transform(vertices[t.IndexA], turn) + position;
+            var b = JVector.Transform(vertices[t.IndexB], turn) + position;
+            var corner = JVector.Transform(vertices[t.IndexC], turn) + position;
+            items.Add(new Item(a, b, corner, JVector.Transform(t.Normal, turn), c, null));
+            boxes.Add(new JBoundingBox(JVector.Min(JVector.Min(a, b), corner), JVector.Max(JVector.Max(a, b), corner)));
+        }
     }
 
     /// <summary>Builds the subtree over order[start..start+count), splitting at the median centre along the longest side.</summary>
