@@ -24,7 +24,6 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     private const float RamSpeed = 1.5f;
     private const float GiveWayLineOffset = 0.15f;
     private const float GiveWayForceDrop = 80f;
-    private const int RayHitCapacity = 16;
 
     public int myLayerMask;
     public bool b_Pause;
@@ -72,7 +71,6 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     [NonSerialized] private Routine? giveWayRoutine;
     [NonSerialized] private bool forceLowered;
     [NonSerialized] private float forceBeforeGivingWay;
-    [NonSerialized] private RaycastHit[]? rayHits;
 
     protected override void Start()
     {
@@ -420,26 +418,8 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     }
 
     /// <summary>The nearest hit that is not a collider of this car: the probes start on or beside the car's own body.</summary>
-    private bool CastPastOwnCar(Vector3 origin, Vector3 direction, float length, int layerMask, out RaycastHit hit)
-    {
-        rayHits ??= new RaycastHit[RayHitCapacity];
-        int count = Physics.RaycastAll(origin, direction, length, layerMask, rayHits);
-        for (int i = 0; i < count; i++)
-        {
-            if (IsOwnCollider(rayHits[i].Collider)) continue;
-            hit = rayHits[i];
-            return true;
-        }
-        hit = default;
-        return false;
-    }
-
-    private bool IsOwnCollider(Collider collider)
-    {
-        for (var t = collider.Transform; t is not null; t = t.Parent)
-            if (t == Transform) return true;
-        return false;
-    }
+    private bool CastPastOwnCar(Vector3 origin, Vector3 direction, float length, int layerMask, out RaycastHit hit) =>
+        Physics.RaycastIgnoring(Transform, origin, direction, length, layerMask, out hit);
 
     /// <summary>The car (the object tagged "Car") that an object belongs to, or null.</summary>
     private static GameObject? CarOf(GameObject hitObject)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TurboRally.Platform.Core;
 
 namespace TurboRally.Platform.Physics;
 
@@ -21,11 +22,19 @@ public static class Physics
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>; colliders the ray starts inside are skipped.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
         TriggerQuery triggers = TriggerQuery.Ignore) =>
-        PhysicsWorld.Current.Queries.Raycast(origin, direction, maxDistance, layerMask, triggers, out hit);
+        PhysicsWorld.Current.Queries.Raycast(origin, direction, maxDistance, layerMask, triggers, null, out hit);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask = AllLayers,
         TriggerQuery triggers = TriggerQuery.Ignore) =>
-        PhysicsWorld.Current.Queries.Raycast(origin, direction, maxDistance, layerMask, triggers, out _);
+        PhysicsWorld.Current.Queries.Raycast(origin, direction, maxDistance, layerMask, triggers, null, out _);
+
+    /// <summary>
+    /// The nearest collider along the ray that is not <paramref name="ignored"/> or below it, as for a ray cast
+    /// from inside an object's own colliders; cheaper than sorting out every hit with <see cref="RaycastAll(Vector3, Vector3, float, int, Span{RaycastHit}, TriggerQuery)"/>.
+    /// </summary>
+    public static bool RaycastIgnoring(Transform ignored, Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
+        out RaycastHit hit, TriggerQuery triggers = TriggerQuery.Ignore) =>
+        PhysicsWorld.Current.Queries.Raycast(origin, direction, maxDistance, layerMask, triggers, ignored, out hit);
 
     /// <summary>Fills <paramref name="results"/> with the colliders along the ray, nearest first; returns how many it wrote.</summary>
     public static int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Span<RaycastHit> results,

@@ -25,6 +25,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     private int layerMask;
     private bool includeTriggers;
     private int stamp;
+    private Transform? ignoredRoot;
 
     // The ray being cast.
     private JVector rayOrigin;
@@ -36,10 +37,12 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     private JVector localOrigin;
     private JVector localDirection;
 
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, out RaycastHit hit)
+    /// <summary>The nearest hit; colliders under <paramref name="ignored"/> (when given) are passed through.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, Transform? ignored,
+        out RaycastHit hit)
     {
         hit = default;
-        if (!Begin(origin, ref direction, mask, triggers, all: false)) return false;
+        if (!Begin(origin, ref direction, mask, triggers, all: false, ignored)) return false;
         if (!(maxDistance > 0f)) return false;
         Walk(maxDistance);
         if (nearest.Collider is null) return false;
@@ -50,7 +53,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     /// <summary>Every collider the ray meets (the nearest point of each), nearest first, as many as fit.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, Span<RaycastHit> results)
     {
-        if (!Begin(origin, ref direction, mask, triggers, all: true) || !(maxDistance > 0f)) return 0;
+        if (!Begin(origin, ref direction, mask, triggers, all: true, ignored: null) || !(maxDistance > 0f)) return 0;
         rayHits.Clear();
         stamp++;
         Walk(maxDistance);
@@ -71,6 +74,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         world.EnsureBuilt();
         layerMask = mask;
         includeTriggers = triggers == TriggerQuery.Include;
+        ignoredRoot = null;
         var half = Vector3.Abs(halfExtents);
         var turn = Quaternion.Normalize(orientation);
         var reach = Reach(half, turn);
@@ -97,7 +101,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         return count;
     }
 
-    private bool Begin(Vector3 origin, ref Vector3 direction, int mask, TriggerQuery triggers, bool all)
+    private bool Begin(Vector3 origin, ref Vector3 direction, int mask, TriggerQuery triggers, bool all, Transform? ignored)
     {
         direction = direction.Normalized;
         if (direction == Vector3.Zero) return false;
@@ -108,6 +112,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         rayDirection = direction.ToJitter();
         slab = new RaySlab(rayOrigin, rayDirection);
         collectingAll = all;
+        ignoredRoot = ignored;
         nearest = default;
         localBody = null;
         return true;
@@ -262,7 +267,14 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     }
 
     private bool Accepts(Collider c) =>
-        (layerMask & (1 << c.GameObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger);
+        (layerMask & (1 << c.GameObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger) && (ignoredRoot is null || !IsUnder(c, ignoredRoot));
+
+    private static bool IsUnder(Collider c, Transform root)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t == root) return true;
+        return false;
+    }
 
     /// <summary>Half the extent of a turned box along each world axis.</summary>
     private static Vector3 Reach(Vector3 half, Quaternion turn)

@@ -215,6 +215,32 @@ public class QueryTests
         Assert.False(Physics.Raycast(new Vector3(0f, 5f, 2f), Vector3.Down, 10f));
     }
 
+    [Theory]
+    [InlineData("Car", "Ground")]
+    [InlineData("Nose", "Body")]
+    [InlineData("Other", "Nose")]
+    public void A_ray_cast_past_an_object_skips_its_colliders_and_its_childrens(string ignored, string expected)
+    {
+        var scene = new PhysicsScene(gravity: false);
+        var ground = PhysicsScene.Static<MeshCollider>("Ground", Vector3.Zero);
+        ground.Mesh = PhysicsScene.Grid(0f, 4, 8f);
+        var other = new GameObject("Other");
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0f, 2f, 0f);
+        car.AddComponent<Rigidbody>();
+        var body = new GameObject("Body", car.Transform);
+        body.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        var nose = new GameObject("Nose", body.Transform);
+        nose.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        nose.AddComponent<SphereCollider>().Radius = 0.25f;
+        scene.Steps(1);
+        var root = new[] { car, body, nose, other }.Single(o => o.Name == ignored).Transform;
+
+        Assert.True(Physics.RaycastIgnoring(root, new Vector3(0.1f, 6f, 0.1f), Vector3.Down, 10f, Physics.AllLayers, out var hit));
+
+        Assert.Equal(expected, hit.GameObject.Name);
+    }
+
     public enum Shape { Box, Sphere, CapsuleAlongX, CapsuleAlongY, ConvexHull, ScaledBox }
 
     /// <summary>Each kind of collider, centred at (0, 0, 1) on an object at the origin, is hit where its surface is.</summary>
