@@ -22,6 +22,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     private readonly List<RayHit> rayHits = new(PhysicsWorld.Reserve);
     private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
     private int[] indexStack = new int[128];
+    private float[] enterStack = new float[128];
     private int layerMask;
     private bool includeTriggers;
     private int stamp;
@@ -131,16 +132,23 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     {
         var index = world.StaticRays;
         var nodes = index.Nodes;
-        if (nodes.Length == 0) return limit;
+        if (nodes.Length == 0 || !slab.EntersPadded(nodes[0].Min, nodes[0].Max, limit, out float enterRoot)) return limit;
         var items = index.Items;
-        if (indexStack.Length < index.StackSize) indexStack = new int[index.StackSize * 2];
+        if (indexStack.Length < index.StackSize)
+        {
+            indexStack = new int[index.StackSize * 2];
+            enterStack = new float[index.StackSize * 2];
+        }
+        // A node goes on the stack with where the ray enters its box; by the time it comes off, a nearer hit may
+        // have made it too far, which that distance alone tells.
         int top = 0;
-        indexStack[top++] = 0;
+        indexStack[top] = 0;
+        enterStack[top++] = enterRoot;
         while (top > 0)
         {
             int current = indexStack[--top];
+            if (enterStack[top] > limit) continue;
             ref readonly var node = ref nodes[current];
-            if (!slab.EntersPadded(node.Min, node.Max, limit, out _)) continue;
             if (node.Count > 0)
             {
                 for (int i = node.Start; i < node.Start + node.Count; i++)
@@ -157,11 +165,21 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
             if (toLeft && toRight)
             {
                 bool leftFirst = enterLeft <= enterRight;
-                indexStack[top++] = leftFirst ? right : left;
-                indexStack[top++] = leftFirst ? left : right;
+                indexStack[top] = leftFirst ? right : left;
+                enterStack[top++] = leftFirst ? enterRight : enterLeft;
+                indexStack[top] = leftFirst ? left : right;
+                enterStack[top++] = leftFirst ? enterLeft : enterRight;
             }
-            else if (toLeft) indexStack[top++] = left;
-            else if (toRight) indexStack[top++] = right;
+            else if (toLeft)
+            {
+                indexStack[top] = left;
+                enterStack[top++] = enterLeft;
+            }
+            else if (toRight)
+            {
+                indexStack[top] = right;
+                enterStack[top++] = enterRight;
+            }
         }
         return limit;
     }
