@@ -19,11 +19,13 @@ public sealed record RaceCommandLine
 {
     public const float HeadlessFrameSeconds = 0.02f;
 
-    public int Level { get; init; } = Modules.startingLevelSceneNum;
-    public string Mode { get; init; } = RaceModes.Arcade;
-    public int Players { get; init; } = 1;
-    public int Cars { get; init; } = 8;
-    public int Difficulty { get; init; } = 1;
+    /// <summary>The level, mode, players, field and difficulty, stored for the race scene as the menus would.</summary>
+    public RaceChoices Choices { get; init; } = new();
+    public int Level => Choices.Level;
+    public string Mode => Choices.Mode;
+    public int Players => Choices.Players;
+    public int Cars => Choices.Cars;
+    public int Difficulty => Choices.Difficulty;
     public bool Autopilot { get; init; }
     public bool KeyboardPilot { get; init; }
     public bool Headless { get; init; }
@@ -33,7 +35,7 @@ public sealed record RaceCommandLine
     /// <summary>Two players side by side (true) or one above the other (false); null keeps the race file's choice.</summary>
     public bool? SplitScreenVertical { get; init; }
 
-    public int Track => Modules.SceneBuildIndexForLevel(Level);
+    public int Track => Choices.Track;
 
     public const string Usage = """
         Race options (with --race):
@@ -68,6 +70,7 @@ public sealed record RaceCommandLine
         }
 
         var race = new RaceCommandLine();
+        var choices = new RaceChoices();
         int? track = null, level = null;
         string? error = null;
         for (int i = 0; i < args.Count && error is null; i++)
@@ -80,14 +83,14 @@ public sealed record RaceCommandLine
                 case "--keyboard-pilot": race = race with { KeyboardPilot = true }; break;
                 case "--track": track = Number(args, ref i, 4, Modules.HighestAvailableSceneNum, ref error); break;
                 case "--level": level = Number(args, ref i, 4, Modules.startingLevelSceneNum + Modules.totalLevels - 1, ref error); break;
-                case "--players": race = race with { Players = Number(args, ref i, 1, 2, ref error) }; break;
-                case "--difficulty": race = race with { Difficulty = Number(args, ref i, 0, 2, ref error) }; break;
+                case "--players": choices = choices with { Players = Number(args, ref i, 1, 2, ref error) }; break;
+                case "--difficulty": choices = choices with { Difficulty = Number(args, ref i, 0, 2, ref error) }; break;
                 case "--timeout": race = race with { TimeoutSeconds = Number(args, ref i, 1, 24 * 3600, ref error) }; break;
                 case "--report": race = race with { ReportPath = Value(args, ref i, ref error) }; break;
                 case "--cars":
                     int cars = Number(args, ref i, 4, 8, ref error);
                     if (error is null && cars is not (4 or 6 or 8)) error = $"--cars takes 4, 6 or 8, not {cars}.";
-                    race = race with { Cars = cars };
+                    choices = choices with { Cars = cars };
                     break;
                 // Also the showcase's option, so it is not race-only; with --race it is taken here.
                 case "--split":
@@ -97,7 +100,7 @@ public sealed record RaceCommandLine
                     break;
                 case "--mode":
                     string? mode = Value(args, ref i, ref error);
-                    if (mode is RaceModes.Arcade or RaceModes.TimeTrial or RaceModes.Championship) race = race with { Mode = mode };
+                    if (mode is RaceModes.Arcade or RaceModes.TimeTrial or RaceModes.Championship) choices = choices with { Mode = mode };
                     else if (error is null) error = $"--mode takes Arcade, TimeTrial or Championship, not '{mode}'.";
                     break;
                 default:
@@ -107,12 +110,11 @@ public sealed record RaceCommandLine
         }
         if (error is null && track is not null && level is not null) error = "Give --track or --level, not both.";
         if (error is not null) return (null, rest, error);
-        return (race with { Level = level ?? track ?? race.Level }, rest, null);
+        return (race with { Choices = choices with { Level = level ?? track ?? choices.Level } }, rest, null);
     }
 
     /// <summary>Stores the race's choices the way the menus do before they load a track.</summary>
-    public void StoreChoices() =>
-        new RaceChoices { Level = Level, Mode = Mode, Players = Players, Cars = Cars, Difficulty = Difficulty }.Store();
+    public void StoreChoices() => Choices.Store();
 
     /// <summary>Checks that the track exists and adds the race watcher; the caller then loads <see cref="Track"/>.</summary>
     public string? Prepare()

@@ -1,8 +1,6 @@
 using TurboRally.Game.FrontEnd.InputSettings;
-using TurboRally.Game.PlayerData;
 using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Core;
-using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Controls;
@@ -21,12 +19,13 @@ public static class RaceControlsContent
     /// <param name="resume">The pause page's resume button: it also shows the on-screen buttons again.</param>
     /// <param name="resultScreen">The end screen on which pausing is not allowed.</param>
     /// <param name="saveScoreScreen">The score entry screen on which pausing is not allowed.</param>
+    /// <param name="twoPlayers">A two-player race, which hides the on-screen buttons.</param>
     public static Result Build(ControlsData data, Button open, Button? resume,
-        GameObject? resultScreen, GameObject? saveScoreScreen)
+        GameObject? resultScreen, GameObject? saveScoreScreen, bool twoPlayers)
     {
         var mobile = MobileButtonsCanvas.Build(data.onScreenButtons);
         // Only player 1's car answers to them; on a split screen they would cover player 2's half.
-        if (Preferences.GetInt(PreferenceKeys.HowManyPlayers, 1) == 2) mobile.Controls.GameObject.SetActive(false);
+        if (twoPlayers) mobile.Controls.GameObject.SetActive(false);
         if (resume is not null) resume.OnClick.AddPersistentListener(mobile.AfterPause, nameof(MobileInitAfterPause.ActivateMobileInput));
 
         var checker = new GameObject(CheckForInputs.ObjectName).AddComponent<CheckForInputs>();

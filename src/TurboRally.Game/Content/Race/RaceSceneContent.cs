@@ -10,7 +10,6 @@ using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
-using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Race;
@@ -82,10 +81,13 @@ public static class RaceSceneContent
         manager.cam_P2.gaugeObjectName = "";
         manager.cam_P2.GameObject.SetActive(false);
 
-        var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager);
+        // The choices the race is built for decide which read-outs and buttons show.
+        var choices = RaceChoices.Stored();
+        var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager, choices);
         var openControls = UiBuilder.Button(RaceControlsContent.OpenSettingsButtonName, pages.Pause.Transform, new Vector2(0f, 220f),
             controls.settings.pauseButton);
-        var players = RaceControlsContent.Build(controls, openControls, pages.Resume, pages.ArcadeResult, pages.TimeTrialResult);
+        var players = RaceControlsContent.Build(controls, openControls, pages.Resume, pages.ArcadeResult, pages.TimeTrialResult,
+            twoPlayers: choices.Players == 2);
         manager.canvasMobileInputs = players.MobileButtons;
         return manager;
     }
@@ -107,7 +109,8 @@ public static class RaceSceneContent
 
     private sealed record Pages(CanvasGroup Pause, Button Resume, GameObject ArcadeResult, GameObject TimeTrialResult);
 
-    private static Pages BuildCanvas(RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter, PauseManager pauseManager)
+    private static Pages BuildCanvas(RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter, PauseManager pauseManager,
+        RaceChoices choices)
     {
         var labels = data.labels;
         var canvasObject = new GameObject(CanvasName);
@@ -127,7 +130,7 @@ public static class RaceSceneContent
         starting.GameObject.SetActive(true);
         menu.List_GroupCanvas[Game_Manager.PageSceneStart] = starting;
 
-        menu.List_GroupCanvas[Game_Manager.PageRace] = RaceDisplay(root, data, manager, countdown, lapCounter);
+        menu.List_GroupCanvas[Game_Manager.PageRace] = RaceDisplay(root, data, manager, countdown, lapCounter, choices);
         var pause = PauseScreen(root, labels, actions, out var resume);
         menu.List_GroupCanvas[Game_Manager.PagePause] = pause;
 
@@ -147,7 +150,8 @@ public static class RaceSceneContent
     }
 
     // 5: positions, laps, race timer, speed and the countdown; player 2's displays sit on the right.
-    private static CanvasGroup RaceDisplay(Transform root, RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter)
+    private static CanvasGroup RaceDisplay(Transform root, RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter,
+        RaceChoices choices)
     {
         var labels = data.labels;
         var page = UiBuilder.Page("Page_Race", root);
@@ -168,10 +172,10 @@ public static class RaceSceneContent
 
         // Dark backings keep the white read-outs legible over a bright sky; player 2's only in a two-player race.
         // Time Trial shows no positions, only the lap: the backing then covers the lap line alone.
-        bool timeTrial = Preferences.GetString(PreferenceKeys.WhichGameMode) == RaceModes.TimeTrial;
+        bool timeTrial = choices.Mode == RaceModes.TimeTrial;
         var p1Back = timeTrial ? (Position: new Vector2(20f, 138f), Size: new Vector2(180f, 48f)) : (Position: new Vector2(20f, 16f), Size: new Vector2(180f, 170f));
         UiBuilder.Place("P1_Back", t, topLeft, topLeft, p1Back.Position, p1Back.Size).AddComponent<Image>().Color = UiBuilder.Backing;
-        bool twoPlayers = Preferences.GetInt(PreferenceKeys.HowManyPlayers, 1) == 2;
+        bool twoPlayers = choices.Players == 2;
         if (twoPlayers)
             UiBuilder.Place("P2_Back", t, topRight, topRight, new Vector2(-20f, 16f), new Vector2(180f, 170f)).AddComponent<Image>().Color = UiBuilder.Backing;
         UiBuilder.Place("Timer_Back", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 62f))

@@ -45,7 +45,11 @@ public sealed class KeyboardPilot(ScriptedInput keys, int player)
     /// <summary>Lets go of every key of this player.</summary>
     public void Release()
     {
-        foreach (var key in Keys) keys.Release(key);
+        // Key by key: this runs every frame after a finish, and Keys makes a new array.
+        keys.Release(left);
+        keys.Release(right);
+        keys.Release(accelerate);
+        keys.Release(respawn);
     }
 
     private void Hold(KeyCode key, bool held)
