@@ -18,4 +18,6 @@ fi
 export TURBORALLY_DATA_DIR="$(mktemp -d)/data"
 
 dotnet build TurboRally.sln -c Release -warnaserror
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test TurboRally.sln -c Release --no-build "$@"
+# Runs started side by side can give each its own display number (XVFB_DISPLAY=N): -a can hand two of them the same one.
+if [ -n "${XVFB_DISPLAY:-}" ]; then display=(-n "$XVFB_DISPLAY"); else display=(-a); fi
+xvfb-run "${display[@]}" -s "-screen 0 1280x720x24" dotnet test TurboRally.sln -c Release --no-build "$@"
