@@ -65,7 +65,16 @@ public static partial class DurableFile
     /// Moves a file that could not be read next to itself, as "name.damaged-&lt;UTC time&gt;", so nothing is
     /// lost and the next write starts a fresh file. Returns the new path, or null when the move failed.
     /// </summary>
-    public static string? SetAside(string path)
+    public static string? SetAside(string path) => KeepAside(path, (from, to) => File.Move(from, to));
+
+    /// <summary>
+    /// Copies a file that could only partly be read next to itself, under the same name as
+    /// <see cref="SetAside"/> gives, so the original stays whole while the file goes on being used.
+    /// Returns the copy's path, or null when the copy failed.
+    /// </summary>
+    public static string? CopyAside(string path) => KeepAside(path, (from, to) => File.Copy(from, to));
+
+    private static string? KeepAside(string path, Action<string, string> keep)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var asidePath = $"{path}.damaged-{stamp}";
@@ -74,7 +83,7 @@ public static partial class DurableFile
 
         try
         {
-            File.Move(path, asidePath);
+            keep(path, asidePath);
             FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             return asidePath;
         }

@@ -30,7 +30,8 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Loads the store from <paramref name="filePath"/>. A missing file gives an empty store; a file that
-    /// cannot be read is moved aside with a log line and the store starts empty.
+    /// cannot be read is moved aside with a log line and the store starts empty; entries that cannot be
+    /// read are dropped with a log line, keeping the rest.
     /// </summary>
     public static PreferenceStore Open(string filePath)
     {
@@ -96,10 +97,9 @@ public sealed class PreferenceStore
         try
         {
             var bytes = DurableFile.ReadAllBytes(filePath, MaxFileLength);
-            return bytes is null ? [] : Parse(bytes);
+            return bytes is null ? [] : Parse(filePath, bytes);
         }
-        // Strings that do not transcode to UTF-16 surface as InvalidOperationException.
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidDataException)
         {
             var asidePath = DurableFile.SetAside(filePath);
             Log.Warning(asidePath is null
@@ -114,43 +114,79 @@ public sealed class PreferenceStore
         }
     }
 
-    private static Dictionary<string, object> Parse(byte[] bytes)
+    // One entry that does not read costs that entry alone: the others are kept, and a copy of the
+    // file as it was is kept aside before the next write drops the bad entries from it.
+    private static Dictionary<string, object> Parse(string filePath, byte[] bytes)
     {
-        using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
+        using var document = JsonDocument.Parse(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("the file is not a JSON object");
 
         var values = new Dictionary<string, object>();
+        var dropped = new List<string>();
+        var position = 0;
         foreach (var entry in document.RootElement.EnumerateObject())
-            values[entry.Name] = ParseValue(entry.Name, entry.Value);
+        {
+            position++;
+            if (ReadEntry(entry) is { } read)
+                values[read.Key] = read.Value;
+            else
+                dropped.Add(EntryLabel(entry, position));
+        }
+
+        if (dropped.Count > 0)
+        {
+            var asidePath = DurableFile.CopyAside(filePath);
+            Log.Warning($"Preferences file {filePath}: dropped {dropped.Count} unreadable "
+                + $"{(dropped.Count == 1 ? "entry" : "entries")} ({string.Join(", ", dropped)}) and kept the other {values.Count}; "
+                + (asidePath is null ? "could not keep a copy of the file" : $"kept a copy of the file at {asidePath}"));
+        }
         return values;
     }
 
-    private static object ParseValue(string key, JsonElement entry)
+    private static KeyValuePair<string, object>? ReadEntry(JsonProperty entry)
     {
-        if (entry.ValueKind == JsonValueKind.Object)
+        try
         {
-            using var properties = entry.EnumerateObject();
-            if (properties.MoveNext())
-            {
-                var (kind, value) = (properties.Current.Name, properties.Current.Value);
-                if (!properties.MoveNext())
-                {
-                    switch (kind)
-                    {
-                        case IntKind when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number):
-                            return number;
-                        case FloatKind when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number):
-                            return number;
-                        case FloatKind when value.ValueKind == JsonValueKind.String && NonFiniteFloat(value.GetString()!) is { } number:
-                            return number;
-                        case StringKind when value.ValueKind == JsonValueKind.String:
-                            return value.GetString()!;
-                    }
-                }
-            }
+            return ReadValue(entry.Value) is { } value ? new(entry.Name, value) : null;
         }
-        throw new InvalidDataException($"the value of \"{key}\" is not one integer, float or string");
+        // Strings that do not transcode to UTF-16 (a lone half of a character pair) surface here.
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string EntryLabel(JsonProperty entry, int position)
+    {
+        try
+        {
+            return $"\"{entry.Name}\"";
+        }
+        catch (InvalidOperationException)
+        {
+            return $"entry {position}, whose name is not valid text";
+        }
+    }
+
+    private static object? ReadValue(JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+            return null;
+        using var properties = entry.EnumerateObject();
+        if (!properties.MoveNext())
+            return null;
+        var (kind, value) = (properties.Current.Name, properties.Current.Value);
+        if (properties.MoveNext())
+            return null;
+        return kind switch
+        {
+            IntKind when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) => number,
+            FloatKind when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) => number,
+            FloatKind when value.ValueKind == JsonValueKind.String && NonFiniteFloat(value.GetString()!) is { } number => number,
+            StringKind when value.ValueKind == JsonValueKind.String => value.GetString()!,
+            _ => null,
+        };
     }
 
     private static byte[] Serialize(Dictionary<string, object> values)

@@ -90,15 +90,68 @@ public class PreferenceStoreTests
         { "random bytes", [0x00, 0xFF, 0x13, 0x37, 0x80] },
         { "truncated", Encoding.UTF8.GetBytes("{\"TotalCashEarned\":{\"int\":10") },
         { "not an object", Encoding.UTF8.GetBytes("[1,2,3]") },
-        { "bare value", Encoding.UTF8.GetBytes("{\"TotalCashEarned\":100}") },
-        { "unknown kind", Encoding.UTF8.GetBytes("{\"a\":{\"long\":1}}") },
-        { "kind and value disagree", Encoding.UTF8.GetBytes("{\"a\":{\"int\":\"1\"}}") },
-        { "integer out of range", Encoding.UTF8.GetBytes("{\"a\":{\"int\":4294967296}}") },
-        { "two values in one entry", Encoding.UTF8.GetBytes("{\"a\":{\"int\":1,\"string\":\"x\"}}") },
         { "deep nesting", Encoding.UTF8.GetBytes(new string('[', 100_000)) },
-        { "escaped lone surrogate", Encoding.UTF8.GetBytes("{\"a\":{\"string\":\"\\ud800\"}}") },
-        { "invalid UTF-8", [.. Encoding.UTF8.GetBytes("{\"a\":{\"string\":\""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}}")] },
     };
+
+    public static TheoryData<string, byte[]> DamagedEntries => new()
+    {
+        { "bare value", Encoding.UTF8.GetBytes("42") },
+        { "unknown kind", Encoding.UTF8.GetBytes("{\"long\":1}") },
+        { "kind and value disagree", Encoding.UTF8.GetBytes("{\"int\":\"1\"}") },
+        { "integer out of range", Encoding.UTF8.GetBytes("{\"int\":4294967296}") },
+        { "two values in one entry", Encoding.UTF8.GetBytes("{\"int\":1,\"string\":\"x\"}") },
+        { "no value", Encoding.UTF8.GetBytes("{}") },
+        { "nested", Encoding.UTF8.GetBytes("{\"int\":{\"int\":{\"int\":{\"int\":1}}}}") },
+        { "escaped lone surrogate", Encoding.UTF8.GetBytes("{\"string\":\"\\ud800\"}") },
+        { "invalid UTF-8", [.. Encoding.UTF8.GetBytes("{\"string\":\""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void ADamagedEntryIsDroppedAloneAndACopyOfTheFileIsKept(string damage, byte[] value)
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File(Preferences.FileName);
+        byte[] content = [.. Encoding.UTF8.GetBytes("{\"TotalCashEarned\":{\"int\":2500},\"PP_1_Desktop_Acceleration\":"), .. value,
+            .. Encoding.UTF8.GetBytes(",\"LevelData\":{\"string\":\"11100000000000000000\"}}")];
+        File.WriteAllBytes(path, content);
+
+        var (store, warnings) = OpenRecordingWarnings(path);
+
+        Assert.Equal(2500, store.GetInt("TotalCashEarned"));
+        Assert.Equal("11100000000000000000", store.GetString("LevelData"));
+        Assert.False(store.HasKey("PP_1_Desktop_Acceleration"), damage);
+        Assert.Contains("PP_1_Desktop_Acceleration", Assert.Single(warnings));
+        var aside = Assert.Single(folder.FileNames(), name => name != Preferences.FileName);
+        Assert.Equal(content, File.ReadAllBytes(folder.File(aside)));
+
+        store.SetInt("TotalCashEarned", 3000);
+        var restarted = PreferenceStore.Open(path);
+        Assert.Equal(3000, restarted.GetInt("TotalCashEarned"));
+        Assert.Equal("11100000000000000000", restarted.GetString("LevelData"));
+    }
+
+    [Fact]
+    public void AKeyThatIsNotValidTextIsDroppedAlone()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File(Preferences.FileName);
+        File.WriteAllText(path, "{\"\\udc00x\":{\"int\":1},\"TotalCashEarned\":{\"int\":700}}");
+
+        var (store, warnings) = OpenRecordingWarnings(path);
+
+        Assert.Equal(700, store.GetInt("TotalCashEarned"));
+        Assert.Contains("entry 1", Assert.Single(warnings));
+    }
+
+    // Other tests log at the same time, so only this file's warnings count.
+    private static (PreferenceStore Store, List<string> Warnings) OpenRecordingWarnings(string path)
+    {
+        using var log = new LogRecorder();
+        var store = PreferenceStore.Open(path);
+        return (store, [.. log.Lines.Where(l => l.Level == LogLevel.Warning && l.Message.Contains(path)).Select(l => l.Message)]);
+    }
+
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -107,23 +160,8 @@ public class PreferenceStoreTests
         using var folder = new TemporaryFolder();
         var path = folder.File(Preferences.FileName);
         File.WriteAllBytes(path, content);
-        var warnings = new List<string>();
-        void Record(LogLevel level, string message)
-        {
-            if (level == LogLevel.Warning)
-                warnings.Add(message);
-        }
-        Log.Written += Record;
 
-        PreferenceStore store;
-        try
-        {
-            store = PreferenceStore.Open(path);
-        }
-        finally
-        {
-            Log.Written -= Record;
-        }
+        var (store, warnings) = OpenRecordingWarnings(path);
 
         Assert.False(store.HasKey("TotalCashEarned"), damage);
         Assert.Contains(path, Assert.Single(warnings));
