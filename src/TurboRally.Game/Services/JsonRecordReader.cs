@@ -46,7 +46,17 @@ public static class JsonRecordReader
             }
             var problems = new Problems();
             var record = new T();
-            Fill(record, document.RootElement, "", problems);
+            try
+            {
+                Fill(record, document.RootElement, "", problems);
+            }
+            // Valid JSON can still hold text that does not decode (an escaped half of a character pair, in a
+            // key or a value): the document counts as unreadable, so the caller's load always goes on.
+            catch (Exception error)
+            {
+                Log.Error($"{documentName} could not be read ({error.Message}); using defaults.");
+                return new T();
+            }
             if (problems.Count > 0)
                 Log.Warning($"{documentName}: wrong type for {problems}; kept the defaults there.");
             return record;

@@ -85,6 +85,8 @@ public sealed class ServerDataHandlerTests : IAsyncLifetime
         "",
         "{\"Promo\": " + new string('[', 5000) + new string(']', 5000) + "}",
         "{\"MoreGames\": \"" + new string('x', JsonRecordReader.MaxDocumentChars) + "\"}",
+        """{"version": {"x86": "half a pair \ud800"}}""",
+        """{"\udc00": 1, "MenuAds": [2]}""",
     };
 
     [Theory]
