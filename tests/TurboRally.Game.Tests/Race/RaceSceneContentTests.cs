@@ -47,23 +47,34 @@ public class RaceSceneContentTests
         Assert.Equal(8, data.howManyCarsInRace);
     }
 
+    [Fact]
+    public void The_built_in_settings_are_those_of_the_shipped_race_file()
+    {
+        var shipped = RaceSceneData.Load(Path.Join(RepositoryContent.Path, RaceSceneData.FileName));
+
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(shipped), System.Text.Json.JsonSerializer.Serialize(new RaceSceneData()));
+    }
+
     [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"countdown\": [] }")]
     [InlineData("{ \"howManyCarsInRace\": 40 }")]
     [InlineData("{ \"lapNumber\": \"three\" }")]
     [InlineData("not json")]
     [InlineData("{ \"driver\": { \"obstacleLayers\": [\"Water\"] } }")]
     [InlineData("{ \"driver\": { \"avoidCurve\": [] } }")]
-    public void A_bad_race_file_is_logged_and_gives_the_built_in_settings(string text)
+    public void A_missing_or_bad_race_file_is_logged_and_gives_the_built_in_settings(string? text)
     {
         using var data = new FreshDataFolder();
         using var log = new LogRecorder();
         var file = data.File("race.json");
-        File.WriteAllText(file, text);
+        if (text is not null) File.WriteAllText(file, text);
 
         var loaded = RaceSceneData.Load(file);
 
         Assert.Equal(8, loaded.howManyCarsInRace);
         Assert.Equal(3, loaded.lapNumber);
+        Assert.Equal(["3", "2", "1", "GO"], loaded.countdown.Select(e => e.text));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not be loaded"));
     }
 

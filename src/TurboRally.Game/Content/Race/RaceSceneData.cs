@@ -24,7 +24,13 @@ public sealed class RaceSceneData
     public bool splitScreenVertical { get; init; } = true;
     public ChaseCamera camera { get; init; } = new();
     public NitroGauge nitroGauge { get; init; } = new();
-    public List<CountdownEntry> countdown { get; init; } = [];
+    public List<CountdownEntry> countdown { get; init; } =
+    [
+        new() { text = "3", toneHz = 660f, seconds = 0.18f },
+        new() { text = "2", toneHz = 660f, seconds = 0.18f },
+        new() { text = "1", toneHz = 660f, seconds = 0.18f },
+        new() { text = "GO", toneHz = 990f, seconds = 0.45f },
+    ];
     public RaceLabels labels { get; init; } = new();
     public ComputerDriver driver { get; init; } = new();
 
@@ -41,10 +47,10 @@ public sealed class RaceSceneData
         public int eulerRotation { get; init; } = 70;
 
         /// <summary>Length of the straight-ahead obstacle ray.</summary>
-        public float raycastLength { get; init; } = 6f;
+        public float raycastLength { get; init; } = 1f;
 
         /// <summary>Yaw-rate factor while avoiding, by closeness of the obstacle (0 at the ray's end, 1 at the car).</summary>
-        public float[][] avoidCurve { get; init; } = [[0f, 0f], [1f, 1f]];
+        public float[][] avoidCurve { get; init; } = [[0f, 0.1f], [1f, 0.5f]];
 
         public float waitBeforeBackward { get; init; } = 2f;
         public float backward { get; init; } = 1f;
@@ -92,7 +98,10 @@ public sealed class RaceSceneData
 
     public static RaceSceneData Load() => Load(DefaultPath);
 
-    /// <summary>Reads the file; a missing or malformed one is logged and gives a race without a countdown text.</summary>
+    /// <summary>
+    /// Reads the file; a missing or malformed one is logged and gives the built-in settings, which are those
+    /// of the shipped file, so the race still counts down and starts.
+    /// </summary>
     public static RaceSceneData Load(string path)
     {
         try
@@ -114,6 +123,8 @@ public sealed class RaceSceneData
         if (lapNumber is < 1 or > 99) throw new InvalidDataException($"lapNumber {lapNumber} is not 1 to 99");
         if (nitroGauge.start is < 0f or > 1f) throw new InvalidDataException($"nitroGauge.start {nitroGauge.start} is not 0 to 1");
         if (!Color.TryParseHex(nitroGauge.fill, out _)) throw new InvalidDataException($"nitroGauge.fill \"{nitroGauge.fill}\" is not a colour");
+        // The race starts when the count's last entry shows: without one it never would.
+        if (countdown is null || countdown.Count == 0) throw new InvalidDataException("the countdown has no entry");
         foreach (var entry in countdown)
         {
             if (entry is null) throw new InvalidDataException("a countdown entry is null");
