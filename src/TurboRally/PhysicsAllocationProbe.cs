@@ -4,7 +4,7 @@ namespace TurboRally;
 
 /// <summary>
 /// Measures the heap bytes allocated on the main thread from the start of each frame to the end of its
-/// physics steps, so a race can tell what one physics step costs in garbage once it runs steadily.
+/// physics steps, so a race can tell what its physics steps cost in garbage.
 /// </summary>
 public sealed class PhysicsAllocationProbe : EngineSystem
 {

@@ -12,10 +12,33 @@ public sealed record RaceReport(
     float raceSeconds,
     float wallSeconds,
     int frames,
-    IReadOnlyList<RaceReport.Car> cars)
+    IReadOnlyList<RaceReport.Car> cars,
+    RaceReport.Figures? figures)
 {
     /// <summary>One grid slot in use.</summary>
     public sealed record Car(int slot, string vehicle, bool finished, float? time, int position, int laps, int respawns);
+
+    /// <summary>
+    /// How fast the race ran and what it allocated: launch to the first race frame, game and wall seconds
+    /// of the whole race (from that frame) and of its steady part, the physics steps of the whole race with
+    /// their main-thread heap bytes, and the frames of the steady part with every thread's heap bytes.
+    /// </summary>
+    public sealed record Figures(
+        double launchToFirstRaceFrameSeconds,
+        float raceSeconds,
+        double wallSeconds,
+        float steadyRaceSeconds,
+        double steadyWallSeconds,
+        int physicsSteps,
+        long physicsStepBytes,
+        int steadyFrames,
+        long steadyFrameBytes)
+    {
+        public double RaceSpeed => wallSeconds > 0 ? raceSeconds / wallSeconds : 0;
+        public double SteadySpeed => steadyWallSeconds > 0 ? steadyRaceSeconds / steadyWallSeconds : 0;
+        public double BytesPerPhysicsStep => physicsSteps > 0 ? (double)physicsStepBytes / physicsSteps : 0;
+        public double BytesPerFrame => steadyFrames > 0 ? (double)steadyFrameBytes / steadyFrames : 0;
+    }
 
     private static readonly JsonSerializerOptions Options = new()
     {

@@ -20,9 +20,9 @@ public sealed class RaceWatcher : Behaviour
     private int[] respawns = [];
     private bool[] respawning = [];
     private Stopwatch? clock;
-    private PhysicsAllocationProbe? probe;
+    private RaceMeter meter = new();
 
-    /// <summary>Race seconds after the start from which the physics steps' garbage is counted.</summary>
+    /// <summary>Race seconds after the start from which the race counts as steady (the grid has spread out).</summary>
     public const float SteadyAfterSeconds = 5f;
 
     public bool IsDone { get; private set; }
@@ -39,13 +39,10 @@ public sealed class RaceWatcher : Behaviour
         if (Game_Manager.instance != manager) Follow(Game_Manager.instance);
         if (!counter.initDone) return;
 
+        meter.RaceBegins();
         if (race.Autopilot && !autopilotDone) HandOverToComputer();
         CountRespawns(counter);
-        if (probe is null && counter.Timer >= SteadyAfterSeconds)
-        {
-            probe = Engine.GetSystem<PhysicsAllocationProbe>();
-            probe.Start();
-        }
+        if (counter.Timer >= SteadyAfterSeconds) meter.SteadyBegins();
 
         bool wantsEnd = race.ReportPath is not null || race.Headless;
         if (!wantsEnd) return;
@@ -61,7 +58,7 @@ public sealed class RaceWatcher : Behaviour
         respawns = new int[next.howManyCarsInRace];
         respawning = new bool[next.howManyCarsInRace];
         clock ??= Stopwatch.StartNew();
-        probe = null;
+        meter = new RaceMeter();
     }
 
     private void HandOverToComputer()
@@ -105,8 +102,7 @@ public sealed class RaceWatcher : Behaviour
     {
         if (IsDone || race is null) return;
         IsDone = true;
-        probe?.Stop();
-        var report = BuildReport();
+        var report = BuildReport(meter.RaceEnds());
         ExitCode = report is { EveryCarFinished: true } && !timedOut ? 0 : 1;
         if (report is not null) Console.WriteLine(Summary(report));
         if (report is not null && race.ReportPath is { } path && !report.TryWrite(path, out var error))
@@ -121,13 +117,15 @@ public sealed class RaceWatcher : Behaviour
     private string Summary(RaceReport report)
     {
         double speed = report.wallSeconds > 0f ? report.raceSeconds / report.wallSeconds : 0.0;
-        string garbage = probe is { Steps: > 0 } p ? $"{p.BytesPerStep:0.#} bytes allocated per physics step" : "no steady physics steps measured";
+        string garbage = report.figures is { physicsSteps: > 0 } f
+            ? $"{f.BytesPerPhysicsStep:0.#} bytes allocated per physics step, {f.BytesPerFrame:0.#} per steady frame"
+            : "no race frame measured";
         return $"Race over: {report.cars.Count(static c => c.finished)}/{report.cars.Count} cars finished, " +
                $"{report.raceSeconds:0.0} s of race in {report.wallSeconds:0.00} s ({speed:0.#} race seconds per wall second), " +
                $"{report.frames} frames, {garbage}";
     }
 
-    private RaceReport? BuildReport()
+    private RaceReport? BuildReport(RaceReport.Figures? figures)
     {
         if (!manager.Exists() || manager.lapcounter is not { } counter || !counter.Exists()) return null;
         var cars = new List<RaceReport.Car>();
@@ -152,6 +150,7 @@ public sealed class RaceWatcher : Behaviour
             counter.Timer,
             (float)(clock?.Elapsed.TotalSeconds ?? 0.0),
             Time.FrameCount - firstFrame,
-            cars);
+            cars,
+            figures);
     }
 }

@@ -167,6 +167,12 @@ public sealed class RaceCommandLineTests : IDisposable
         Assert.Equal(1, root.GetProperty("difficulty").GetInt32());
         Assert.InRange(root.GetProperty("raceSeconds").GetSingle(), 2f, 2.1f);
         Assert.True(root.GetProperty("frames").GetInt32() > 250);
+        var figures = root.GetProperty("figures");
+        Assert.True(figures.GetProperty("launchToFirstRaceFrameSeconds").GetDouble() > 0);
+        // Headless, every frame is one physics step; the race is measured from its first frame on.
+        int steps = figures.GetProperty("physicsSteps").GetInt32();
+        Assert.InRange(steps, root.GetProperty("frames").GetInt32() - 5, root.GetProperty("frames").GetInt32());
+        Assert.Equal(steps * RaceCommandLine.HeadlessFrameSeconds, figures.GetProperty("raceSeconds").GetSingle(), 0.05f);
         var cars = root.GetProperty("cars").EnumerateArray().ToList();
         Assert.Equal([0, 1, 2, 3, 4, 5], cars.Select(c => c.GetProperty("slot").GetInt32()));
         Assert.All(cars, c =>

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using TurboRally.Platform.Core;
+
+namespace TurboRally;
+
+/// <summary>
+/// Times a command-line race for the race benchmark: launch to the first race frame, the whole race from
+/// that frame to the report, its steady part (from <see cref="RaceWatcher.SteadyAfterSeconds"/> of race time
+/// on), the heap bytes of the physics steps on the main thread over the whole race, and the heap bytes of
+/// every thread per frame of the steady part.
+/// </summary>
+public sealed class RaceMeter
+{
+    private readonly Stopwatch wall = Stopwatch.StartNew();
+    private PhysicsAllocationProbe? probe;
+    private Mark race, steady;
+    private bool raceBegun, steadyBegun;
+    private double launchToFirstFrame;
+    private RaceReport.Figures? figures;
+
+    private readonly record struct Mark(double WallSeconds, float GameSeconds, int Frame, long Bytes);
+
+    /// <summary>The race's first frame: the grid stands and the race's objects run.</summary>
+    public void RaceBegins()
+    {
+        if (raceBegun) return;
+        raceBegun = true;
+        race = Now();
+        probe = Engine.GetSystem<PhysicsAllocationProbe>();
+        probe.Start();
+        launchToFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+    }
+
+    public void SteadyBegins()
+    {
+        if (!raceBegun || steadyBegun) return;
+        steadyBegun = true;
+        steady = Now();
+    }
+
+    /// <summary>Stops every count; the figures stay as they were at the first call.</summary>
+    public RaceReport.Figures? RaceEnds()
+    {
+        if (!raceBegun || figures is not null) return figures;
+        probe?.Stop();
+        var end = Now();
+        var from = steadyBegun ? steady : end;
+        int steadyFrames = end.Frame - from.Frame;
+        figures = new RaceReport.Figures(
+            launchToFirstFrame,
+            end.GameSeconds - race.GameSeconds,
+            end.WallSeconds - race.WallSeconds,
+            end.GameSeconds - from.GameSeconds,
+            end.WallSeconds - from.WallSeconds,
+            probe?.Steps ?? 0,
+            probe?.Bytes ?? 0,
+            steadyFrames,
+            end.Bytes - from.Bytes);
+        return figures;
+    }
+
+    private Mark Now() => new(wall.Elapsed.TotalSeconds, Time.GameTime, Time.FrameCount, GC.GetTotalAllocatedBytes(precise: true));
+}
