@@ -3,6 +3,7 @@ using System.Numerics;
 using CarBench;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.Content.Vehicles;
+using TurboRally.Game.Race.Harness;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Storage;
@@ -11,14 +12,13 @@ using TurboRally.Platform.Storage;
 // per car is the car's own cost (its drive step, four wheel rays, the slope ray and the ground probe, and its
 // share of the physics world). Once on open flat ground, where the cars circle and never need a respawn (the
 // steady state, which must not allocate), and once on a real track, where they weave into walls and get
-// respawned now and then. Allocation is counted over every measured step.
+// respawned now and then. Allocation is counted over every measured step, by the probe command-line races use.
 const int TrackScene = 4;
 const int WarmUpSteps = 1_500;
 const int MeasuredSteps = 6_000;
 const int Batches = 20;
 
 Log.ToConsole = false;
-string content = FindContent();
 DataFolder.Use(Path.Join(Path.GetTempPath(), "carbench-" + Environment.ProcessId));
 
 Console.WriteLine($"{MeasuredSteps} physics steps of {Time.FixedDeltaTime * 1000f:F0} ms each, best of {Batches} batches:");
@@ -39,7 +39,6 @@ return flat.BytesPerStep == 0 && flat.Respawns == 0 ? 0 : 1;
 Result Measure(int cars, bool onTrack)
 {
     var host = new EngineHost();
-    Application.ContentPath = content;
     if (onTrack)
     {
         // The track alone: a track scene also starts a race, whose manager would replace these cars with its own.
@@ -68,7 +67,9 @@ Result Measure(int cars, bool onTrack)
     }
     for (int i = 0; i < WarmUpSteps; i++) host.RunFrame(Time.FixedDeltaTime);
 
-    long bytes = 0, grounded = 0;
+    var probe = Engine.GetSystem<PhysicsAllocationProbe>();
+    probe.Start();
+    long grounded = 0;
     int respawns = 0;
     double best = double.MaxValue, total = 0;
     var clock = new Stopwatch();
@@ -78,9 +79,7 @@ Result Measure(int cars, bool onTrack)
         clock.Restart();
         for (int i = 0; i < MeasuredSteps / Batches; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame(Time.FixedDeltaTime);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             for (int c = 0; c < cars; c++)
             {
                 var car = driven[c];
@@ -93,7 +92,8 @@ Result Measure(int cars, bool onTrack)
         best = Math.Min(best, microseconds);
         total += microseconds;
     }
-    return new Result(best, total / Batches, (double)bytes / MeasuredSteps, cars == 0 ? 0 : (double)grounded / (cars * MeasuredSteps), respawns);
+    probe.Stop();
+    return new Result(best, total / Batches, probe.BytesPerStep, cars == 0 ? 0 : (double)grounded / (cars * MeasuredSteps), respawns);
 }
 
 static void PerCar(Result empty, Result full)
@@ -105,12 +105,5 @@ static void PerCar(Result empty, Result full)
 
 static void Report(string what, Result r) =>
     Console.WriteLine($"  {what,-8}: {r.BestMicroseconds,7:F1} us per step (mean {r.MeanMicroseconds:F1}), {r.BytesPerStep:F1} bytes allocated per step");
-
-static string FindContent()
-{
-    for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        if (File.Exists(Path.Join(folder.FullName, "TurboRally.sln"))) return Path.Join(folder.FullName, "content");
-    throw new DirectoryNotFoundException("No TurboRally.sln above " + AppContext.BaseDirectory);
-}
 
 internal readonly record struct Result(double BestMicroseconds, double MeanMicroseconds, double BytesPerStep, double GroundedShare, int Respawns);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using TurboRally;
@@ -6,6 +5,7 @@ using TurboRally.Audio;
 using TurboRally.Input;
 using TurboRally.Game.Content;
 using TurboRally.Game.Content.Showcase;
+using TurboRally.Game.Race.Harness;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
@@ -14,8 +14,7 @@ using TurboRally.Platform.Storage;
 using TurboRally.Rendering;
 using TurboRally.Ui;
 
-var (race, generalArgs, raceError) = RaceCommandLine.Extract(args);
-var (options, error) = raceError is null ? CommandLineOptions.Parse(generalArgs) : (null, raceError);
+var (options, race, error) = GameCommandLine.Parse(args);
 if (options is null)
 {
     Console.Error.WriteLine(error);
@@ -24,8 +23,7 @@ if (options is null)
 }
 if (options.ShowHelp)
 {
-    Console.WriteLine(CommandLineOptions.Usage);
-    Console.WriteLine(RaceCommandLine.Usage);
+    Console.Write(GameCommandLine.HelpText());
     return 0;
 }
 
@@ -88,19 +86,10 @@ return exitCode;
 
 static int RunHeadless(EngineHost host, Scene scene, CommandLineOptions options)
 {
-    Application.IsHeadless = true;
     SceneLoader.LoadNow(scene.BuildIndex);
     // Frames last 1/60 s of game time but run as fast as they can; the meter tells how fast.
     var meter = new FrameRateMeter();
-    var clock = Stopwatch.StartNew();
-    int frames = options.Frames ?? 0;
-    for (int i = 0; i < frames && !Application.IsQuitRequested; i++)
-    {
-        double start = clock.Elapsed.TotalSeconds;
-        host.RunFrame(1f / 60f);
-        meter.Add(clock.Elapsed.TotalSeconds - start);
-    }
-    host.NotifyApplicationQuit();
+    host.RunHeadless(1f / 60f, options.Frames, meter: meter);
     if (options.PrintFrameRate) Console.WriteLine(meter.Report());
     return 0;
 }

@@ -5,16 +5,22 @@ using TurboRally.Platform.Storage;
 namespace TurboRally.Game.Race;
 
 /// <summary>
-/// What the menus settle before a track loads: level, mode, human players, field size and difficulty.
-/// <see cref="Store"/> writes them where the race scene reads them, the way the menus do.
+/// What the menus settle before a track loads: level, mode, human players, field size, difficulty and the split of a
+/// two-player screen. <see cref="Store"/> writes them where the race scene reads them, the way the menus do.
 /// </summary>
 public sealed record RaceChoices
 {
+    // No preference holds the split: the choice lasts for the run, as the field size does.
+    private static bool? splitScreenVerticalForRun;
+
     public int Level { get; init; } = Modules.startingLevelSceneNum;
     public string Mode { get; init; } = RaceModes.Arcade;
     public int Players { get; init; } = 1;
     public int Cars { get; init; } = 8;
     public int Difficulty { get; init; } = 1;
+
+    /// <summary>Two players side by side (true) or one above the other (false); null keeps the race file's choice.</summary>
+    public bool? SplitScreenVertical { get; init; }
 
     public int Track => Modules.SceneBuildIndexForLevel(Level);
 
@@ -34,6 +40,7 @@ public sealed record RaceChoices
             Players = players is 1 or 2 ? players : defaults.Players,
             Cars = championshipM.selectedPlayers is 4 or 6 or 8 ? championshipM.selectedPlayers : defaults.Cars,
             Difficulty = difficulty is >= 0 and <= 2 ? difficulty : defaults.Difficulty,
+            SplitScreenVertical = splitScreenVerticalForRun,
         };
     }
 
@@ -45,6 +52,7 @@ public sealed record RaceChoices
         Preferences.SetInt(PreferenceKeys.LastTableLoaded, Level);
         Modules.currentLevelSelected = Level;
         championshipM.selectedPlayers = Cars;
+        splitScreenVerticalForRun = SplitScreenVertical;
         if (Mode == RaceModes.Arcade) championshipM.isMultiplayer = true;
         else if (Mode == RaceModes.TimeTrial) championshipM.isMultiplayer = false;
         ChooseVehicles(Inventory.Load().InventoryCar);

@@ -94,6 +94,24 @@ public sealed class EngineHost
         return true;
     }
 
+    /// <summary>
+    /// The host without a window, for the command line, benchmarks and simulations: fixed-length frames as fast as
+    /// they go until the game quits, <paramref name="maxFrames"/> frames have run or the game clock reaches
+    /// <paramref name="maxGameSeconds"/>; then the game is told it is closing. The meter, when given, times each frame.
+    /// </summary>
+    public void RunHeadless(float frameSeconds, int? maxFrames, float maxGameSeconds = float.PositiveInfinity, FrameRateMeter? meter = null)
+    {
+        Application.IsHeadless = true;
+        var clock = meter is null ? null : System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; (maxFrames is null || frame < maxFrames) && !Application.IsQuitRequested && Time.GameTime < maxGameSeconds; frame++)
+        {
+            double start = clock?.Elapsed.TotalSeconds ?? 0.0;
+            RunFrame(frameSeconds);
+            if (clock is not null) meter!.Add(clock.Elapsed.TotalSeconds - start);
+        }
+        NotifyApplicationQuit();
+    }
+
     /// <summary>Runs fixed-length frames for a span of game time.</summary>
     public void RunFor(float gameSeconds, float frameSeconds = 1f / 60f)
     {

@@ -25,11 +25,8 @@ public class TwoPlayerKeyboardRaceTests
         using var world = new ControlsWorld();
         Log.ToConsole = false;
         Application.ContentPath = RepositoryContent.Path;
-        Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
-        Preferences.SetInt(PreferenceKeys.HowManyPlayers, 2);
-        championshipM.selectedPlayers = 4;
-        championshipM.isMultiplayer = true;
-        Content.Race.RaceSceneContent.SplitScreenVerticalOverride = splitLeftRight;
+        Randomness.SetSeed(3);
+        new RaceChoices { Mode = RaceModes.Arcade, Players = 2, Cars = 4, SplitScreenVertical = splitLeftRight }.Store();
         try
         {
             TrackScenes.Register(TrackContent.Catalogue);
@@ -56,7 +53,7 @@ public class TwoPlayerKeyboardRaceTests
         }
         finally
         {
-            Content.Race.RaceSceneContent.SplitScreenVerticalOverride = null;
+            new RaceChoices().Store();
             championshipM.selectedPlayers = 4;
             championshipM.isMultiplayer = false;
         }

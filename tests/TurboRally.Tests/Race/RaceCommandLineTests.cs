@@ -3,6 +3,7 @@ using System.Text.Json;
 using TurboRally.Game.Content.Race;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
+using TurboRally.Game.Race.Harness;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;
@@ -54,7 +55,7 @@ public sealed class RaceCommandLineTests : IDisposable
     public void The_keyboard_pilot_takes_over_the_keys_of_every_player()
     {
         RegisterBareTrack(carsFinish: false);
-        var race = RaceCommandLine.Extract(["--race", "--players", "2", "--keyboard-pilot"]).Race!;
+        var race = GameCommandLine.Parse(["--race", "--players", "2", "--keyboard-pilot"]).Race!;
 
         Assert.Null(race.Prepare());
 
@@ -67,18 +68,18 @@ public sealed class RaceCommandLineTests : IDisposable
     [InlineData(new[] { "--race" }, 4, "Arcade", 1, 8, 1)]
     [InlineData(new[] { "--race", "--track", "13", "--mode", "TimeTrial", "--players", "2", "--cars", "4", "--difficulty", "2" }, 13, "TimeTrial", 2, 4, 2)]
     [InlineData(new[] { "--race", "--level", "17", "--mode", "Championship", "--cars", "6" }, 7, "Championship", 1, 6, 1)]
-    public void Race_options_are_read_and_the_rest_is_left_for_the_general_parser(string[] args, int track, string mode, int players, int cars, int difficulty)
+    public void Race_options_are_read_beside_the_general_ones(string[] args, int track, string mode, int players, int cars, int difficulty)
     {
-        var (race, rest, error) = RaceCommandLine.Extract([.. args, "--seed", "7", "--headless"]);
+        var (options, race, error) = GameCommandLine.Parse([.. args, "--seed", "7", "--headless"]);
 
         Assert.Null(error);
         Assert.Equal(track, race!.Track);
-        Assert.Equal(mode, race.Mode);
-        Assert.Equal(players, race.Players);
-        Assert.Equal(cars, race.Cars);
-        Assert.Equal(difficulty, race.Difficulty);
+        Assert.Equal(mode, race.Choices.Mode);
+        Assert.Equal(players, race.Choices.Players);
+        Assert.Equal(cars, race.Choices.Cars);
+        Assert.Equal(difficulty, race.Choices.Difficulty);
         Assert.True(race.Headless);
-        Assert.Equal(["--seed", "7"], rest);
+        Assert.Equal((7, false), (options!.Seed, options.Headless));
     }
 
     [Theory]
@@ -87,10 +88,10 @@ public sealed class RaceCommandLineTests : IDisposable
     [InlineData("--split tb", false)]
     public void A_race_takes_its_split_screen_from_the_command_line_or_the_race_file(string split, bool? vertical)
     {
-        var (race, rest, error) = RaceCommandLine.Extract(["--race", "--players", "2", .. split.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+        var (options, race, error) = GameCommandLine.Parse(["--race", "--players", "2", .. split.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
         Assert.Null(error);
-        Assert.Empty(rest);
-        Assert.Equal(vertical, race!.SplitScreenVertical);
+        Assert.Null(options!.Split);
+        Assert.Equal(vertical, race!.Choices.SplitScreenVertical);
     }
 
     [Theory]
@@ -105,7 +106,7 @@ public sealed class RaceCommandLineTests : IDisposable
     [InlineData("--track 4", "--track needs --race")]
     public void Bad_race_options_get_a_clear_error(string line, string message)
     {
-        var (race, _, error) = RaceCommandLine.Extract(line.Split(' '));
+        var (_, race, error) = GameCommandLine.Parse(line.Split(' '));
 
         Assert.Null(race);
         Assert.Contains(message, error);
@@ -114,17 +115,17 @@ public sealed class RaceCommandLineTests : IDisposable
     [Fact]
     public void Without_race_the_command_line_is_left_alone()
     {
-        var (race, rest, error) = RaceCommandLine.Extract(["--scene", "14", "--headless", "--frames", "3"]);
+        var (options, race, error) = GameCommandLine.Parse(["--scene", "14", "--headless", "--frames", "3"]);
 
         Assert.Null(race);
         Assert.Null(error);
-        Assert.Equal(["--scene", "14", "--headless", "--frames", "3"], rest);
+        Assert.Equal(("14", true, 3), (options!.Scene, options.Headless, options.Frames));
     }
 
     [Fact]
     public void The_choices_are_stored_as_the_menus_store_them_and_the_seed_fixes_the_computer_vehicles()
     {
-        var race = RaceCommandLine.Extract(["--race", "--level", "9", "--players", "2", "--cars", "6", "--difficulty", "0"]).Race!;
+        var race = GameCommandLine.Parse(["--race", "--level", "9", "--players", "2", "--cars", "6", "--difficulty", "0"]).Race!;
         Preferences.SetInt(PreferenceKeys.CarLastSelection(0), 3);
         Preferences.SetInt(PreferenceKeys.CarLastSelection(1), 99);
 
@@ -154,7 +155,7 @@ public sealed class RaceCommandLineTests : IDisposable
         var host = new EngineHost();
         RegisterBareTrack(carsFinish: true);
         var reportPath = Path.Join(folder, "out", "report.json");
-        var race = RaceCommandLine.Extract(["--race", "--autopilot", "--headless", "--cars", "6", "--report", reportPath]).Race!;
+        var race = GameCommandLine.Parse(["--race", "--autopilot", "--headless", "--cars", "6", "--report", reportPath]).Race!;
 
         Assert.Null(race.Prepare());
         int exitCode = race.RunHeadless(host, maxFrames: null);
@@ -192,7 +193,7 @@ public sealed class RaceCommandLineTests : IDisposable
         var host = new EngineHost();
         RegisterBareTrack(carsFinish: false);
         var reportPath = Path.Join(folder, "report.json");
-        var race = RaceCommandLine.Extract(["--race", "--headless", "--cars", "4", "--timeout", "5", "--report", reportPath]).Race!;
+        var race = GameCommandLine.Parse(["--race", "--headless", "--cars", "4", "--timeout", "5", "--report", reportPath]).Race!;
 
         Assert.Null(race.Prepare());
         int exitCode = race.RunHeadless(host, maxFrames: null);
@@ -212,7 +213,7 @@ public sealed class RaceCommandLineTests : IDisposable
     public void A_track_that_is_not_built_is_refused()
     {
         new EngineHost();
-        var race = RaceCommandLine.Extract(["--race", "--track", "9"]).Race!;
+        var race = GameCommandLine.Parse(["--race", "--track", "9"]).Race!;
 
         Assert.Contains("track scene 9 is not available", race.Prepare());
     }

@@ -18,7 +18,7 @@ public class CommandLineOptionsTests
     public void Bad_values_give_a_clear_error(string option, string? value, string expected)
     {
         var args = value is null ? new[] { option } : new[] { option, value, "--frames", "3" };
-        var (options, error) = CommandLineOptions.Parse(args);
+        var (options, _, error) = GameCommandLine.Parse(args);
         Assert.Null(options);
         Assert.StartsWith(expected, error);
     }
@@ -29,7 +29,7 @@ public class CommandLineOptionsTests
     [InlineData("--screenshot needs a window", "--headless", "--frames", "2", "--screenshot", "a.png")]
     public void Options_that_need_each_other_are_checked(string expected, params string[] args)
     {
-        var (options, error) = CommandLineOptions.Parse(args);
+        var (options, _, error) = GameCommandLine.Parse(args);
         Assert.Null(options);
         Assert.StartsWith(expected, error);
     }
@@ -37,7 +37,7 @@ public class CommandLineOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var (options, error) = CommandLineOptions.Parse(
+        var (options, _, error) = GameCommandLine.Parse(
         [
             "--frames", "120", "--screenshot", "out/shot.PNG", "--width", "800", "--height", "600", "--no-vsync",
             "--scene", "Showcase", "--data-dir", "/tmp/saves", "--seed", "-42", "--fps", "--split", "tb",
@@ -53,11 +53,25 @@ public class CommandLineOptionsTests
     [Fact]
     public void No_options_open_a_vsynced_window_of_the_default_size()
     {
-        var (options, _) = CommandLineOptions.Parse([]);
+        var (options, _, _) = GameCommandLine.Parse([]);
         Assert.NotNull(options);
         Assert.False(options.Headless);
         Assert.True(options.VSync);
         Assert.Equal((1280, 720), (options.Width, options.Height));
         Assert.Null(options.Frames);
+    }
+
+    [Fact]
+    public void Help_is_asked_for_and_lists_every_option()
+    {
+        Assert.True(GameCommandLine.Parse(["--help"]).Options!.ShowHelp);
+        Assert.True(GameCommandLine.Parse(["-h"]).Options!.ShowHelp);
+        var help = GameCommandLine.HelpText();
+        string[] every =
+        [
+            "--headless", "--frames", "--screenshot", "--width", "--height", "--no-vsync", "--scene", "--data-dir", "--seed", "--fps", "--split",
+            "--race", "--track", "--level", "--mode", "--players", "--cars", "--difficulty", "--autopilot", "--keyboard-pilot", "--report", "--timeout",
+        ];
+        Assert.All(every, option => Assert.Contains(option, help));
     }
 }

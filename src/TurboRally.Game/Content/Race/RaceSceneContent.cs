@@ -27,13 +27,12 @@ public static class RaceSceneContent
     public const string SoundButtonName = "btn_Sound";
     public const int PageCount = 13;
 
-    /// <summary>Set by the race command line to choose the split of a two-player screen over the race file's.</summary>
-    public static bool? SplitScreenVerticalOverride { get; set; }
-
     public static Game_Manager Build() => Build(RaceSceneData.Load(), Inventory.Load(), ControlsData.Load());
 
     public static Game_Manager Build(RaceSceneData data, Inventory inventory, ControlsData controls)
     {
+        // The choices the race is built for decide the split screen and which read-outs and buttons show.
+        var choices = RaceChoices.Stored();
         var line = GameObject.Find(LapCounter.ObjectName);
         var lapCounter = line is null ? null : line.GetComponent<LapCounter>() ?? line.AddComponent<LapCounter>();
         if (lapCounter is not null)
@@ -53,7 +52,7 @@ public static class RaceSceneContent
         var manager = managerObject.AddComponent<Game_Manager>();
         managerObject.AddComponent<DifficultyManager>().difficulties = DifficultyTableFile.Load(data.difficultyTable);
         manager.howManyCarsInRace = data.howManyCarsInRace;
-        manager.splitScreenVertical = SplitScreenVerticalOverride ?? data.splitScreenVertical;
+        manager.splitScreenVertical = choices.SplitScreenVertical ?? data.splitScreenVertical;
         manager.inventoryItemCar = inventory.InventoryCar;
         manager.inventoryItemList = inventory.InventoryGlobalPrefs;
         manager.vehicleTemplates = new VehicleTemplateCatalogue(data.driver);
@@ -81,8 +80,6 @@ public static class RaceSceneContent
         manager.cam_P2.gaugeObjectName = "";
         manager.cam_P2.GameObject.SetActive(false);
 
-        // The choices the race is built for decide which read-outs and buttons show.
-        var choices = RaceChoices.Stored();
         var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager, choices);
         var openControls = UiBuilder.Button(RaceControlsContent.OpenSettingsButtonName, pages.Pause.Transform, new Vector2(0f, 220f),
             controls.settings.pauseButton);

@@ -1,9 +1,8 @@
-using TurboRally.Game.Race;
 using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 
-namespace TurboRally;
+namespace TurboRally.Game.Race.Harness;
 
 /// <summary>
 /// <c>--keyboard-pilot</c>: the players' cars are driven by pressing their stored keys from a script instead

@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using TurboRally.Game.Opponents;
-using TurboRally.Game.Race;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 
-namespace TurboRally;
+namespace TurboRally.Game.Race.Harness;
 
 /// <summary>
 /// Follows a command-line race across the scene: hands every car to the computer with the autopilot,
@@ -12,7 +11,7 @@ namespace TurboRally;
 /// </summary>
 public sealed class RaceWatcher : Behaviour
 {
-    public RaceCommandLine? race;
+    public RaceRun? race;
 
     private Game_Manager? manager;
     private bool autopilotDone;
@@ -145,8 +144,8 @@ public sealed class RaceWatcher : Behaviour
         }
         return new RaceReport(
             race!.Track,
-            race.Mode,
-            race.Difficulty,
+            race.Choices.Mode,
+            race.Choices.Difficulty,
             counter.Timer,
             (float)(clock?.Elapsed.TotalSeconds ?? 0.0),
             Time.FrameCount - firstFrame,

@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace TurboRally.Rendering;
+namespace TurboRally.Platform.Core;
 
 /// <summary>Averages real frame times; the first frames (uploads, warm-up) are left out.</summary>
-internal sealed class FrameRateMeter
+public sealed class FrameRateMeter
 {
     private const int WarmUpFrames = 5;
     private int seen;

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using TurboRally.Platform.Storage;
 
-namespace TurboRally;
+namespace TurboRally.Game.Race.Harness;
 
 /// <summary>The result of a command-line race, written as JSON.</summary>
 public sealed record RaceReport(

@@ -1,6 +1,6 @@
 using TurboRally.Platform.Core;
 
-namespace TurboRally;
+namespace TurboRally.Game.Race.Harness;
 
 /// <summary>
 /// Measures the heap bytes allocated on the main thread from the start of each frame to the end of its

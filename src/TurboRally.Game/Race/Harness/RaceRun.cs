@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Scenes;
+
+namespace TurboRally.Game.Race.Harness;
+
+/// <summary>
+/// A race opened straight away, without the menus: the choices are stored as the menus would store them and the
+/// track opens. <see cref="Autopilot"/> lets the computer drive every car; with <see cref="ReportPath"/> the result is
+/// written as JSON once every car has finished or the race time runs out, then the run ends (exit code 0 only when
+/// every car finished). The command line, the tests and the benchmarks run races through this.
+/// </summary>
+public sealed record RaceRun
+{
+    /// <summary>One physics step a frame: the fastest a headless race can go without changing how it drives.</summary>
+    public const float HeadlessFrameSeconds = 0.02f;
+
+    public const float DefaultTimeoutSeconds = 600f;
+
+    /// <summary>The level, mode, players, field, difficulty and split screen, stored for the race scene as the menus would.</summary>
+    public RaceChoices Choices { get; init; } = new();
+    public bool Autopilot { get; init; }
+    public bool KeyboardPilot { get; init; }
+    public bool Headless { get; init; }
+    public string? ReportPath { get; init; }
+    public float TimeoutSeconds { get; init; } = DefaultTimeoutSeconds;
+
+    public int Track => Choices.Track;
+
+    /// <summary>Stores the race's choices the way the menus do before they load a track.</summary>
+    public void StoreChoices() => Choices.Store();
+
+    /// <summary>Checks that the track exists and adds the race watcher; the caller then loads <see cref="Track"/>.</summary>
+    public string? Prepare()
+    {
+        if (!SceneRegistry.TryGet(Track, out _, out _)) return $"--race: track scene {Track} is not available in this build.";
+        StoreChoices();
+        var watcher = new GameObject("RaceWatcher").AddComponent<RaceWatcher>();
+        EngineObject.DontDestroyOnLoad(watcher);
+        watcher.race = this;
+        if (KeyboardPilot)
+        {
+            var pilots = new GameObject("KeyboardPilots").AddComponent<KeyboardPilots>();
+            EngineObject.DontDestroyOnLoad(pilots);
+            pilots.players = Choices.Players;
+        }
+        return null;
+    }
+
+    /// <summary>Runs the prepared race without a window until the watcher is done (or the race can go no further).</summary>
+    public int RunHeadless(EngineHost host, int? maxFrames)
+    {
+        var watcher = EngineObject.FindObjectOfType<RaceWatcher>()!;
+        SceneLoader.LoadNow(Track);
+        watcher.StartClock(Stopwatch.StartNew());
+        // Without a report the race simply runs its time out.
+        host.RunHeadless(HeadlessFrameSeconds, maxFrames, TimeoutSeconds + 120f);
+        if (!watcher.IsDone) watcher.Finish(timedOut: true);
+        return watcher.ExitCode;
+    }
+}
