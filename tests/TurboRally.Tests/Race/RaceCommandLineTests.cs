@@ -173,7 +173,7 @@ public sealed class RaceCommandLineTests : IDisposable
         // Headless, every frame is one physics step; the race is measured from its first frame on.
         int steps = figures.GetProperty("physicsSteps").GetInt32();
         Assert.InRange(steps, root.GetProperty("frames").GetInt32() - 5, root.GetProperty("frames").GetInt32());
-        Assert.Equal(steps * RaceCommandLine.HeadlessFrameSeconds, figures.GetProperty("raceSeconds").GetSingle(), 0.05f);
+        Assert.Equal(steps * RaceRun.HeadlessFrameSeconds, figures.GetProperty("raceSeconds").GetSingle(), 0.05f);
         var cars = root.GetProperty("cars").EnumerateArray().ToList();
         Assert.Equal([0, 1, 2, 3, 4, 5], cars.Select(c => c.GetProperty("slot").GetInt32()));
         Assert.All(cars, c =>

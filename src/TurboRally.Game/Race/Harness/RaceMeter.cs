@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using TurboRally.Platform.Core;
 
-namespace TurboRally;
+namespace TurboRally.Game.Race.Harness;
 
 /// <summary>
 /// Times a command-line race for the race benchmark: launch to the first race frame, the whole race from
