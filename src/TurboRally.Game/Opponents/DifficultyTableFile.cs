@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
+using TurboRally.Game.Content;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Storage;
 
 namespace TurboRally.Game.Opponents;
 
@@ -46,9 +48,7 @@ public static partial class DifficultyTableFile
         Dictionary<string, JsonElement>? records;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxFileBytes) throw new InvalidDataException($"it is larger than {MaxFileBytes} bytes");
-            records = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllBytes(path), Options)
+            records = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(BoundedFile.ReadAllBytes(path, MaxFileBytes), Options)
                 ?? throw new InvalidDataException("it holds null");
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
@@ -71,7 +71,9 @@ public static partial class DifficultyTableFile
                 try
                 {
                     record = element.Deserialize<DifficultyManager._difficulties>(Options) ?? throw new InvalidDataException("it is null");
-                    problem = ProblemOf(record);
+                    var problems = new List<string>();
+                    ContentValues.Check(record, Options, problems);
+                    problem = problems.Count > 0 ? string.Join("; ", problems) : ProblemOf(record);
                 }
                 catch (Exception e) when (e is JsonException or InvalidDataException)
                 {

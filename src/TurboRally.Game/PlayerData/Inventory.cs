@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TurboRally.Game.Content;
 using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.PlayerData;
@@ -14,7 +15,6 @@ public sealed class Inventory
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
-        RespectNullableAnnotations = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         MaxDepth = 16,
@@ -29,33 +29,10 @@ public sealed class Inventory
 
     public static Inventory Load(string path)
     {
-        try
-        {
-            var inventory = JsonSerializer.Deserialize<Inventory>(File.ReadAllBytes(path), Options)
-                ?? throw new InvalidDataException("the file holds null");
-            inventory.CheckNoMissingNames();
-            return inventory;
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Inventory file {path} could not be loaded ({e.Message}); no vehicles are available");
-            return new Inventory();
-        }
-    }
-
-    // Element nulls pass the serializer's nullability checks, so they are caught here.
-    private void CheckNoMissingNames()
-    {
-        for (var slot = 0; slot < InventoryCar.inventoryItem.Count; slot++)
-        {
-            var item = InventoryCar.inventoryItem[slot] ?? throw new InvalidDataException($"slot {slot} is null");
-            if (item.Cars.Contains(null!))
-                throw new InvalidDataException($"slot {slot} lists a vehicle without a name");
-        }
-        foreach (var item in InventoryGlobalPrefs.inventoryItem)
-        {
-            if (item is null || item.list_Cars.Contains(null!))
-                throw new InvalidDataException("the global switches hold a null entry");
-        }
+        var problems = new List<string>();
+        var inventory = ContentJson.Read<Inventory>(path, Options, problems);
+        if (inventory is not null && problems.Count == 0) return inventory;
+        Log.Error($"Inventory file {path} could not be loaded ({string.Join("; ", problems)}); no vehicles are available");
+        return new Inventory();
     }
 }

@@ -1,4 +1,5 @@
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Storage;
 
 namespace TurboRally.Game.Services;
 
@@ -28,9 +29,9 @@ public sealed class ServiceSettings
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, JsonRecordReader.MaxDocumentChars);
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"Service settings could not be read from {path} ({error.Message}); using the built-in addresses.");
             return new ServiceSettings();

@@ -1,4 +1,5 @@
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Storage;
 
 namespace TurboRally.Platform.Audio;
 
@@ -55,10 +56,7 @@ public sealed class AudioClip
         string name = Path.GetFileNameWithoutExtension(path);
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > WavFile.MaximumFileBytes)
-                throw new InvalidDataException($"it is larger than {WavFile.MaximumFileBytes / (1024 * 1024)} MiB");
-            return WavFile.Decode(File.ReadAllBytes(path), name);
+            return WavFile.Decode(BoundedFile.ReadAllBytes(path, WavFile.MaximumFileBytes), name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -9,7 +9,7 @@ namespace TurboRally.Platform.Audio;
 public static class WavFile
 {
     /// <summary>Sound files larger than this are refused (a minute of CD-quality stereo is about 10 MiB).</summary>
-    public const long MaximumFileBytes = 64L * 1024 * 1024;
+    public const int MaximumFileBytes = 64 * 1024 * 1024;
 
     private const ushort FormatPcm = 1;
     private const ushort FormatFloat = 3;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Storage;
 
 namespace TurboRally.Platform.Device;
 
@@ -8,17 +9,19 @@ public sealed record ApplicationIdentity(string PackageIdentifier, string Versio
 {
     public static readonly ApplicationIdentity Unknown = new("", "");
 
+    private const int MaxFileBytes = 64 * 1024;
+
     /// <summary>Reads {"PackageIdentifier": "...", "Version": "..."}; a missing or damaged file gives <see cref="Unknown"/> and a log line.</summary>
     public static ApplicationIdentity Load(string path)
     {
         try
         {
-            var stored = JsonSerializer.Deserialize<ApplicationIdentity>(File.ReadAllBytes(path));
+            var stored = JsonSerializer.Deserialize<ApplicationIdentity>(BoundedFile.ReadAllBytes(path, MaxFileBytes));
             if (stored is { PackageIdentifier: not null, Version: not null })
                 return stored;
             Log.Error($"Application identity in {path} lacks its package identifier or version.");
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
             Log.Error($"Application identity could not be read from {path}: {error.Message}");
         }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Ui;
@@ -15,6 +16,7 @@ internal sealed class UiFontCache : ITextMeasurer
     private const int MaxFonts = 24;
     private const int ReferenceSize = 64;
     private const int MaxPixelSize = 512;
+    private const int MaxFontBytes = 16 * 1024 * 1024;
 
     private readonly List<UiFont> fonts = [];
     private byte[]? regularFile;
@@ -85,9 +87,9 @@ internal sealed class UiFontCache : ITextMeasurer
         string path = Path.Combine(Application.ContentPath, "fonts", name);
         try
         {
-            return File.ReadAllBytes(path);
+            return BoundedFile.ReadAllBytes(path, MaxFontBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"Interface font '{path}' could not be read ({e.Message}); using the built-in font.");
             return null;

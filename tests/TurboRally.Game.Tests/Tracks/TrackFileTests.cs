@@ -40,8 +40,8 @@ public class TrackFileTests
     }
 
     [Theory]
-    [InlineData("""{ "sceneName": "A", "displayName": "A", "surfaceTable": "standard", "centreLine": [ """, "could not be read")]
-    [InlineData("""{ "sceneName": "A", "displayName": "A", "surfaceTable": "standard", "centreLine": [], "laps": 3 }""", "could not be read")]
+    [InlineData("""{ "sceneName": "A", "displayName": "A", "surfaceTable": "standard", "centreLine": [ """, "cannot be used")]
+    [InlineData("""{ "sceneName": "A", "displayName": "A", "surfaceTable": "standard", "centreLine": [], "laps": 3 }""", "cannot be used")]
     [InlineData("""{ "sceneName": "A", "displayName": "A", "surfaceTable": "standard", "centreLine": [ { "x": 0, "z": 0 }, { "x": 0, "z": 5 } ] }""", "at least 4 points")]
     [InlineData("""{ "sceneName": "../A", "displayName": "A", "surfaceTable": "standard", POINTS }""", "scene name")]
     [InlineData("""{ "sceneName": "A", "displayName": "A", "surfaceTable": "standard", POINTS, "surfaces": [ { "from": 1, "to": 9, "tag": "Dirt" } ] }""", "does not name")]

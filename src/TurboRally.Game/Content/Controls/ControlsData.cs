@@ -16,7 +16,6 @@ public sealed class ControlsData
     private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
-        RespectNullableAnnotations = true,
         MaxDepth = 8,
         Converters = { new JsonStringEnumConverter<UiAnchor>(allowIntegerValues: false) },
     };
@@ -68,30 +67,24 @@ public sealed class ControlsData
     /// <summary>Reads the file; a missing or malformed one is logged and gives plain labels and no on-screen buttons.</summary>
     public static ControlsData Load(string path)
     {
-        try
-        {
-            var data = JsonSerializer.Deserialize<ControlsData>(File.ReadAllBytes(path), Options)
-                ?? throw new InvalidDataException("the file holds null");
-            return data.Checked();
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Controls file {path} could not be loaded ({e.Message}); using plain labels and no on-screen buttons");
-            return new ControlsData();
-        }
+        var problems = new List<string>();
+        var data = ContentJson.Read<ControlsData>(path, Options, problems);
+        data?.AddProblems(problems);
+        if (data is not null && problems.Count == 0) return data;
+        Log.Error($"Controls file {path} could not be loaded ({string.Join("; ", problems)}); using plain labels and no on-screen buttons");
+        return new ControlsData();
     }
 
-    private ControlsData Checked()
+    private void AddProblems(List<string> problems)
     {
         foreach (var button in onScreenButtons)
         {
-            if (button is null || button.name.Length == 0) throw new InvalidDataException("an on-screen button has no name");
-            if (button.size is < 20f or > 400f) throw new InvalidDataException($"on-screen button '{button.name}' has a size outside 20-400");
-            if (button.fontSize is < 6 or > 200) throw new InvalidDataException($"on-screen button '{button.name}' has a font size outside 6-200");
+            if (button.name.Length == 0) problems.Add("an on-screen button has no name");
+            if (button.size is < 20f or > 400f) problems.Add($"on-screen button '{button.name}' has a size outside 20-400");
+            if (button.fontSize is < 6 or > 200) problems.Add($"on-screen button '{button.name}' has a font size outside 6-200");
             foreach (var action in button.actions)
                 if (!ButtonActions.Contains(action))
-                    throw new InvalidDataException($"on-screen button '{button.name}' has the unknown action '{action}'");
+                    problems.Add($"on-screen button '{button.name}' has the unknown action '{action}'");
         }
-        return this;
     }
 }

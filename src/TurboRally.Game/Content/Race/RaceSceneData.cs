@@ -15,7 +15,6 @@ public sealed class RaceSceneData
     {
         PropertyNameCaseInsensitive = false,
         ReadCommentHandling = JsonCommentHandling.Skip,
-        RespectNullableAnnotations = true,
         MaxDepth = 8,
     };
 
@@ -104,37 +103,27 @@ public sealed class RaceSceneData
     /// </summary>
     public static RaceSceneData Load(string path)
     {
-        try
-        {
-            var data = JsonSerializer.Deserialize<RaceSceneData>(File.ReadAllBytes(path), Options)
-                ?? throw new InvalidDataException("the file holds null");
-            return data.Checked();
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Race scene file {path} could not be loaded ({e.Message}); racing with the built-in settings");
-            return new RaceSceneData();
-        }
+        var problems = new List<string>();
+        var data = ContentJson.Read<RaceSceneData>(path, Options, problems);
+        data?.AddProblems(problems);
+        if (data is not null && problems.Count == 0) return data;
+        Log.Error($"Race scene file {path} could not be loaded ({string.Join("; ", problems)}); racing with the built-in settings");
+        return new RaceSceneData();
     }
 
-    private RaceSceneData Checked()
+    private void AddProblems(List<string> problems)
     {
-        if (howManyCarsInRace is < 1 or > 8) throw new InvalidDataException($"howManyCarsInRace {howManyCarsInRace} is not 1 to 8");
-        if (lapNumber is < 1 or > 99) throw new InvalidDataException($"lapNumber {lapNumber} is not 1 to 99");
-        if (nitroGauge.start is < 0f or > 1f) throw new InvalidDataException($"nitroGauge.start {nitroGauge.start} is not 0 to 1");
-        if (!Color.TryParseHex(nitroGauge.fill, out _)) throw new InvalidDataException($"nitroGauge.fill \"{nitroGauge.fill}\" is not a colour");
+        if (howManyCarsInRace is < 1 or > 8) problems.Add($"howManyCarsInRace {howManyCarsInRace} is not 1 to 8");
+        if (lapNumber is < 1 or > 99) problems.Add($"lapNumber {lapNumber} is not 1 to 99");
+        if (nitroGauge.start is < 0f or > 1f) problems.Add($"nitroGauge.start {nitroGauge.start} is not 0 to 1");
+        if (!Color.TryParseHex(nitroGauge.fill, out _)) problems.Add($"nitroGauge.fill \"{nitroGauge.fill}\" is not a colour");
         // The race starts when the count's last entry shows: without one it never would.
-        if (countdown is null || countdown.Count == 0) throw new InvalidDataException("the countdown has no entry");
+        if (countdown.Count == 0) problems.Add("the countdown has no entry");
         foreach (var entry in countdown)
         {
-            if (entry is null) throw new InvalidDataException("a countdown entry is null");
             if (entry.toneHz is < 0f or > 20000f || entry.seconds is < 0f or > 5f)
-                throw new InvalidDataException($"countdown entry '{entry.text}' has a tone outside 0-20000 Hz or 0-5 s");
+                problems.Add($"countdown entry '{entry.text}' has a tone outside 0-20000 Hz or 0-5 s");
         }
-        if (driver is null) throw new InvalidDataException("the driver section is null");
-        var problems = new List<string>();
         driver.AddProblems(problems);
-        if (problems.Count > 0) throw new InvalidDataException(string.Join("; ", problems));
-        return this;
     }
 }

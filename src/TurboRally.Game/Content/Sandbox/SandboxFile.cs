@@ -30,7 +30,6 @@ public sealed class SandboxFile
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
-        RespectNullableAnnotations = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -41,15 +40,11 @@ public sealed class SandboxFile
 
     public static SandboxFile Load(string path)
     {
-        try
-        {
-            return JsonSerializer.Deserialize<SandboxFile>(File.ReadAllBytes(path), Options) ?? throw new JsonException("the file holds null");
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Error($"Sandbox layout {path} cannot be used ({e.Message}); the sandbox opens as a bare square");
-            return new SandboxFile();
-        }
+        var problems = new List<string>();
+        var layout = ContentJson.Read<SandboxFile>(path, Options, problems);
+        if (layout is not null && problems.Count == 0) return layout;
+        Log.Error($"Sandbox layout {path} cannot be used ({string.Join("; ", problems)}); the sandbox opens as a bare square");
+        return new SandboxFile();
     }
 
     internal static Vector3 At(float[]? xyz) => xyz is { Length: 3 } ? new Vector3(xyz[0], xyz[1], xyz[2]) : Vector3.Zero;

@@ -24,16 +24,10 @@ internal sealed record ShowcaseData(
     /// <summary>The data, or null with a logged reason when the file is missing or malformed.</summary>
     public static ShowcaseData? Load(string path)
     {
-        try
-        {
-            var data = JsonSerializer.Deserialize<ShowcaseData>(File.ReadAllText(path), Json);
-            if (data is not null) return data;
-            Log.Error($"Showcase data '{path}' is empty.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            Log.Error($"Showcase data '{path}' could not be read: {e.Message}");
-        }
+        var problems = new List<string>();
+        var data = ContentJson.Read<ShowcaseData>(path, Json, problems);
+        if (problems.Count == 0) return data;
+        Log.Error($"Showcase data '{path}' could not be read: {string.Join("; ", problems)}");
         return null;
     }
 

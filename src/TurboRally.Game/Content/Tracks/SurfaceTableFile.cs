@@ -1,16 +1,22 @@
 using TurboRally.Game.Vehicle.Surface;
-using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Content.Tracks;
 
-/// <summary>Reads a surface grip table. A table that does not read, or has no rows, gives null and a log line.</summary>
+/// <summary>Reads a surface grip table. A table that does not read, or has no rows, gives null and one log line with every fault.</summary>
 public static class SurfaceTableFile
 {
     public static grip_Datas? Read(string path)
     {
-        var table = TrackJson.ReadFile<grip_Datas>(path, "Surface table");
-        if (table is null) return null;
         var problems = new List<string>();
+        var table = ContentJson.Read<grip_Datas>(path, TrackJson.Options, problems);
+        if (table is not null) Check(table, problems);
+        if (problems.Count == 0) return table;
+        TrackJson.LogProblems("Surface table", path, problems);
+        return null;
+    }
+
+    private static void Check(grip_Datas table, List<string> problems)
+    {
         if (table.listOfSurface.Count == 0) problems.Add("it has no rows.");
         foreach (var row in table.listOfSurface)
         {
@@ -18,7 +24,5 @@ public static class SurfaceTableFile
             float[] values = [row.CoeffZWhenCarIsSlow, row.GripForward, row.BrakeForce, row.SlideCoeff, row.SlideEulerAngleY];
             if (values.Any(v => !float.IsFinite(v) || v < 0f)) problems.Add($"row '{row._Tag}' has a value that is not a positive number.");
         }
-        foreach (var problem in problems) Log.Error($"Surface table '{path}': {problem}");
-        return problems.Count == 0 ? table : null;
     }
 }

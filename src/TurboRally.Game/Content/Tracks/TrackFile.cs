@@ -1,10 +1,9 @@
 using System.Text.RegularExpressions;
-using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
 
 namespace TurboRally.Game.Content.Tracks;
 
-/// <summary>Reads and checks track files. A file that does not read or does not make a track gives null and a log line per fault.</summary>
+/// <summary>Reads and checks track files. A file that does not read or does not make a track gives null and one log line with every fault.</summary>
 public static partial class TrackFile
 {
     public static readonly string[] PlacementKinds = ["booster", "drums", "aiTrigger", "actor"];
@@ -14,11 +13,12 @@ public static partial class TrackFile
 
     public static TrackDefinition? Read(string path)
     {
-        var track = TrackJson.ReadFile<TrackDefinition>(path, "Track file");
-        if (track is null) return null;
-        var problems = Check(track);
-        foreach (var problem in problems) Log.Error($"Track file '{path}': {problem}");
-        return problems.Count == 0 ? track : null;
+        var problems = new List<string>();
+        var track = ContentJson.Read<TrackDefinition>(path, TrackJson.Options, problems);
+        if (track is not null) problems.AddRange(Check(track));
+        if (problems.Count == 0) return track;
+        TrackJson.LogProblems("Track file", path, problems);
+        return null;
     }
 
     /// <summary>Every reason the track cannot be built; empty when it is sound.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using TurboRally.Game.Content;
 
 namespace TurboRally.Game.Content.Tracks;
 
@@ -17,20 +18,16 @@ internal static class TrackJson
         WriteIndented = true,
     };
 
-    /// <summary>Reads a file as a <typeparamref name="T"/>; on any failure logs why and gives null.</summary>
+    /// <summary>Reads a file as a <typeparamref name="T"/>; when it cannot be used, logs every fault in one line and gives null.</summary>
     public static T? ReadFile<T>(string path, string what) where T : class
     {
-        try
-        {
-            using var stream = File.OpenRead(path);
-            var value = JsonSerializer.Deserialize<T>(stream, Options);
-            if (value is null) Platform.Core.Log.Error($"{what} '{path}' is empty.");
-            return value;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            Platform.Core.Log.Error($"{what} '{path}' could not be read: {e.Message}");
-            return null;
-        }
+        var problems = new List<string>();
+        var value = ContentJson.Read<T>(path, Options, problems);
+        if (problems.Count == 0) return value;
+        LogProblems(what, path, problems);
+        return null;
     }
+
+    public static void LogProblems(string what, string path, List<string> problems) =>
+        Platform.Core.Log.Error($"{what} '{path}' cannot be used: {string.Join("; ", problems)}");
 }

@@ -12,13 +12,9 @@ public static class VehicleCatalogue
 {
     public const string FolderName = "vehicles";
 
-    /// <summary>Files larger than this are refused rather than read.</summary>
-    private const long MaximumFileBytes = 256 * 1024;
-
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
-        RespectNullableAnnotations = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -43,32 +39,14 @@ public static class VehicleCatalogue
         return Standard(name);
     }
 
-    /// <summary>Reads and checks one file; on failure returns null and tells why.</summary>
+    /// <summary>Reads and checks one file; on failure returns null and tells every fault.</summary>
     public static VehicleFile? Read(string path, out string? problem)
     {
-        try
-        {
-            if (new FileInfo(path).Length > MaximumFileBytes)
-            {
-                problem = $"it is larger than {MaximumFileBytes / 1024} KiB";
-                return null;
-            }
-            var file = JsonSerializer.Deserialize<VehicleFile>(File.ReadAllBytes(path), Options);
-            if (file is null)
-            {
-                problem = "it holds null";
-                return null;
-            }
-            var problems = new List<string>();
-            file.Validate(problems);
-            problem = problems.Count == 0 ? null : string.Join("; ", problems);
-            return problem is null ? file : null;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            problem = e.Message;
-            return null;
-        }
+        var problems = new List<string>();
+        var file = ContentJson.Read<VehicleFile>(path, Options, problems);
+        file?.Validate(problems);
+        problem = problems.Count == 0 ? null : string.Join("; ", problems);
+        return problem is null ? file : null;
     }
 
     /// <summary>The built-in vehicle, named as asked.</summary>
