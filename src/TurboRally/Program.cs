@@ -33,7 +33,7 @@ if (options.DataDirectory is { } dataDirectory)
     try
     {
         dataDirectory = Path.GetFullPath(dataDirectory);
-        Directory.CreateDirectory(dataDirectory);
+        DurableFile.CreateFolder(dataDirectory);
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
     {

@@ -47,12 +47,12 @@ public static class ControlBindings
     /// <summary>True once the bindings have been written.</summary>
     public static bool AreStored => Preferences.HasKey(MarkerKey);
 
-    /// <summary>Stores all 36 bindings with their built-in values.</summary>
-    public static void WriteBuiltInValues()
+    /// <summary>Stores all 36 bindings with their built-in values, in one write: the marker key never stands without the rest.</summary>
+    public static void WriteBuiltInValues() => Preferences.Batch(() =>
     {
         foreach (var (key, value) in BuiltInValues)
             Preferences.SetString(key, value);
-    }
+    });
 
     /// <summary>The built-in binding of one player, device and action ("" for an unknown one).</summary>
     public static string BuiltIn(int player, ControlDevice device, string action) =>

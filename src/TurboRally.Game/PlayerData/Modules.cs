@@ -124,7 +124,8 @@ public static class Modules
 
     /// <summary>
     /// After level <paramref name="finishedLevelIndex"/> is finished: when it was the newest unlocked
-    /// level, the next one opens and the count grows. "LevelData" is written back in any case.
+    /// level, the next one opens and the count grows. "LevelData" is written back in any case, in the same
+    /// write as the count, so a crash never leaves the level open in one and shut in the other.
     /// </summary>
     public static void UnlockNextLevel(int finishedLevelIndex)
     {
@@ -132,9 +133,12 @@ public static class Modules
         var opensNext = finishedLevelIndex == TotalLevelsUnlocked - 1 && finishedLevelIndex + 1 < totalLevels;
         if (opensNext)
             status = UnlockItem(status, finishedLevelIndex + 1);
-        LevelStatus = status;
-        if (opensNext)
-            TotalLevelsUnlocked += 1;
+        Preferences.Batch(() =>
+        {
+            LevelStatus = status;
+            if (opensNext)
+                TotalLevelsUnlocked += 1;
+        });
     }
 
     /// <summary>
@@ -156,9 +160,12 @@ public static class Modules
         if (balance < price)
             return false;
 
-        // The vehicle is stored before the coins leave, so a crash in between never costs the player.
-        UnlockVehicle(vehicle);
-        TotalCash = balance - price;
+        // One write: a crash leaves the vehicle bought and paid for, or neither.
+        Preferences.Batch(() =>
+        {
+            UnlockVehicle(vehicle);
+            TotalCash = balance - price;
+        });
         return true;
     }
 

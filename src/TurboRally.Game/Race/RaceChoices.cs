@@ -46,16 +46,21 @@ public sealed record RaceChoices
 
     public void Store()
     {
-        Preferences.SetString(PreferenceKeys.WhichGameMode, Mode);
-        Preferences.SetInt(PreferenceKeys.HowManyPlayers, Players);
-        Preferences.SetInt(PreferenceKeys.DifficultyChoise, Difficulty);
-        Preferences.SetInt(PreferenceKeys.LastTableLoaded, Level);
+        var inventory = Inventory.Load().InventoryCar;
+        // The choices go to disk in one write, so a crash never mixes old and new ones.
+        Preferences.Batch(() =>
+        {
+            Preferences.SetString(PreferenceKeys.WhichGameMode, Mode);
+            Preferences.SetInt(PreferenceKeys.HowManyPlayers, Players);
+            Preferences.SetInt(PreferenceKeys.DifficultyChoise, Difficulty);
+            Preferences.SetInt(PreferenceKeys.LastTableLoaded, Level);
+            ChooseVehicles(inventory);
+        });
         Modules.currentLevelSelected = Level;
         championshipM.selectedPlayers = Cars;
         splitScreenVerticalForRun = SplitScreenVertical;
         if (Mode == RaceModes.Arcade) championshipM.isMultiplayer = true;
         else if (Mode == RaceModes.TimeTrial) championshipM.isMultiplayer = false;
-        ChooseVehicles(Inventory.Load().InventoryCar);
     }
 
     // As the vehicle page does: players keep their stored vehicle when it is in range; computer slots draw one.

@@ -18,7 +18,7 @@ public static partial class DurableFile
     {
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath)!;
-        Directory.CreateDirectory(folder);
+        CreateFolder(folder);
 
         var temporaryPath = fullPath + ".tmp";
         using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -31,33 +31,39 @@ public static partial class DurableFile
     }
 
     /// <summary>
+    /// Makes the folder and every missing folder above it, flushing the parent of each one made: a new folder
+    /// is only an entry in its parent, and without the flush a power cut can lose it with every file inside.
+    /// </summary>
+    public static void CreateFolder(string folder)
+    {
+        var made = new List<string>();
+        for (var missing = Path.GetFullPath(folder); !Directory.Exists(missing); missing = Path.GetDirectoryName(missing)!)
+        {
+            made.Add(missing);
+            if (Path.GetDirectoryName(missing) is null)
+                break;
+        }
+        if (made.Count == 0)
+            return;
+        Directory.CreateDirectory(folder);
+        foreach (var folderMade in made)
+            FlushFolder(Path.GetDirectoryName(folderMade)!);
+    }
+
+    /// <summary>
     /// Reads the whole file, or returns null when it does not exist. A file longer than
     /// <paramref name="maxLength"/> bytes throws <see cref="InvalidDataException"/> before it is read,
     /// so a hostile size cannot exhaust memory.
     /// </summary>
     public static byte[]? ReadAllBytes(string path, int maxLength)
     {
-        FileStream stream;
         try
         {
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return BoundedFile.ReadAllBytes(path, maxLength);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return null;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return null;
-        }
-
-        using (stream)
-        {
-            if (stream.Length > maxLength)
-                throw new InvalidDataException($"{path} holds {stream.Length} bytes, more than the {maxLength} allowed");
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
         }
     }
 

@@ -19,6 +19,8 @@ public sealed class PreferenceStore
     private const string StringKind = "string";
 
     private readonly Dictionary<string, object> values;
+    private int batchDepth;
+    private bool batchChanged;
 
     private PreferenceStore(string filePath, Dictionary<string, object> values)
     {
@@ -63,20 +65,65 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         if (values.Remove(key))
-            Save();
+            Changed();
     }
 
     public void DeleteAll()
     {
         values.Clear();
-        Save();
+        Changed();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="changes"/> with its writes held back, then stores them all in one durable write, so
+    /// a crash leaves every one of them old or every one new. Reads inside see the new values at once. A batch
+    /// inside a batch joins it. When the changes throw, the store goes back to what it held before them.
+    /// </summary>
+    public void Batch(Action changes)
+    {
+        if (batchDepth > 0)
+        {
+            changes();
+            return;
+        }
+        var before = new Dictionary<string, object>(values);
+        batchDepth++;
+        try
+        {
+            changes();
+        }
+        catch
+        {
+            values.Clear();
+            foreach (var (key, value) in before)
+                values[key] = value;
+            batchChanged = false;
+            throw;
+        }
+        finally
+        {
+            batchDepth--;
+        }
+        if (batchChanged)
+        {
+            batchChanged = false;
+            Save();
+        }
     }
 
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         values[key] = value;
-        Save();
+        Changed();
+    }
+
+    private void Changed()
+    {
+        if (batchDepth > 0)
+            batchChanged = true;
+        else
+            Save();
     }
 
     // A failed write keeps the value in memory for this run; the next write retries the whole store.

@@ -30,6 +30,9 @@ public static class Preferences
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Stores every write of <paramref name="changes"/> in one durable write: after a crash all are old or all new.</summary>
+    public static void Batch(Action changes) => Store.Batch(changes);
+
     private static PreferenceStore Store
     {
         get

@@ -37,6 +37,36 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void ABatchReachesTheDiskInOneWriteAndAFailedOneChangesNothing()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File(Preferences.FileName);
+        var store = PreferenceStore.Open(path);
+        store.SetString("LevelData", "10000000000000000000");
+        store.SetInt("TotalLevelsUnlockedData", 1);
+
+        store.Batch(() =>
+        {
+            store.SetString("LevelData", "11000000000000000000");
+            Assert.Equal("11000000000000000000", store.GetString("LevelData"));
+            store.Batch(() => store.SetInt("TotalLevelsUnlockedData", 2));
+            Assert.Equal("10000000000000000000", PreferenceStore.Open(path).GetString("LevelData"));
+        });
+        var stored = PreferenceStore.Open(path);
+        Assert.Equal(("11000000000000000000", 2), (stored.GetString("LevelData"), stored.GetInt("TotalLevelsUnlockedData")));
+
+        var before = File.ReadAllBytes(path);
+        Assert.Throws<InvalidOperationException>(() => store.Batch(() =>
+        {
+            store.DeleteAll();
+            store.SetInt("TotalLevelsUnlockedData", 3);
+            throw new InvalidOperationException();
+        }));
+        Assert.Equal(("11000000000000000000", 2), (store.GetString("LevelData"), store.GetInt("TotalLevelsUnlockedData")));
+        Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void AbsentKeysAndKeysOfAnotherKindGiveTheDefault()
     {
         using var folder = new TemporaryFolder();

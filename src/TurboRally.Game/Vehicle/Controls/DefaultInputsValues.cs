@@ -1,5 +1,6 @@
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Storage;
 
 namespace TurboRally.Game.Vehicle.Controls;
 
@@ -21,9 +22,9 @@ public sealed class DefaultInputsValues
 
     /// <summary>
     /// Stores all 36 bindings from these lists; Other is always stored empty. A player or a slot that the lists
-    /// lack keeps its built-in value, with a log line, so nobody is left without controls.
+    /// lack keeps its built-in value, with a log line, so nobody is left without controls. All 36 go in one write.
     /// </summary>
-    public void WriteToPreferences()
+    public void WriteToPreferences() => Preferences.Batch(() =>
     {
         for (int player = 1; player <= 2; player++)
         {
@@ -31,7 +32,7 @@ public sealed class DefaultInputsValues
             Write(player, ControlDevice.Desktop, entry?.Desktop);
             Write(player, ControlDevice.Pad, entry?.Gamepad);
         }
-    }
+    });
 
     private static void Write(int player, ControlDevice device, List<string>? values)
     {
