@@ -76,6 +76,7 @@ public sealed partial class InstallCounter
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
-    [GeneratedRegex("^[A-Za-z0-9._-]+$")]
+    // \z, not $: "$" also matches before a final line feed.
+    [GeneratedRegex(@"^[A-Za-z0-9._-]+\z")]
     private static partial Regex GameIdPattern();
 }

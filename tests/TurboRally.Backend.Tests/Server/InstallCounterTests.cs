@@ -42,6 +42,7 @@ public sealed class InstallCounterTests
     [InlineData("gamedownload/installcount.php?gamesid=")]
     [InlineData("gamedownload/installcount.php?gamesid=com%20vantor")]
     [InlineData("gamedownload/installcount.php?gamesid=..%2F..%2Fetc")]
+    [InlineData("gamedownload/installcount.php?gamesid=abc%0A")]
     public async Task A_missing_or_malformed_game_identifier_is_refused_and_not_counted(string request)
     {
         using var folder = new TemporaryFolder();
