@@ -3,6 +3,7 @@ using System.Collections;
 using System.Numerics;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.Opponents;
+using TurboRally.Game.Opponents.Actors;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Audio;
@@ -167,6 +168,8 @@ public class Game_Manager : Behaviour, IRaceManager
             int slot = car.playerNumber - 1;
             if (slot >= 0 && slot < howManyCarsInRace) list_Cars[slot] = car;
         }
+        foreach (var trigger in GameObject.FindGameObjectsWithTag(TriggersAI.ObjectTag))
+            trigger.GetComponent<TriggersAI>()?.InitTriggersAI(list_Cars);
         b_initDone = true;
     }
 

@@ -17,7 +17,7 @@ public sealed class TrackBuilder
 {
     public const string CheckpointTag = "Checkpoint";
     public const string RespawnZoneTag = "RespawnZone";
-    public const string AiTriggerTag = "TriggerAI";
+    public const string AiTriggerTag = Opponents.Actors.TriggersAI.ObjectTag;
     public const string WallTag = "Wall";
 
     private const float TargetLead = 1.45f;

@@ -1,0 +1,11 @@
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Game.Opponents.Actors;
+
+/// <summary>Drifts a cloud toward its own left at <see cref="Speed"/> units per second.</summary>
+public class CloudMove : Behaviour
+{
+    public float Speed;
+
+    protected override void Update() => Transform.Position -= Transform.Right * (Speed * Time.DeltaTime);
+}
