@@ -6,10 +6,13 @@ using TurboRally.Input;
 using TurboRally.Game.Content;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.Race.Harness;
+using TurboRally.Game.Services;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Device;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Sdk;
 using TurboRally.Platform.Storage;
 using TurboRally.Rendering;
 using TurboRally.Ui;
@@ -45,6 +48,9 @@ if (options.DataDirectory is { } dataDirectory)
 if (options.Split is { } layout) ShowcaseScene.StartLayout = layout;
 
 var host = new EngineHost();
+var services = ServiceSettings.Load();
+DeviceInfo.Backend = new DesktopDevice(ApplicationIdentity.Load(Path.Combine(Application.ContentPath, "application.json")),
+    Uri.TryCreate(services.ConnectivityCheckURL, UriKind.Absolute, out var connectivityCheck) ? connectivityCheck : null);
 GameScenes.RegisterAll();
 if (race is not null)
 {
@@ -70,6 +76,7 @@ window.Opened += () =>
 {
     // The engine reset of the host dropped any earlier source and backend; the window's own join now.
     Input.SetSource(new RaylibInputSource());
+    Application.UrlOpener = new DesktopBrowser(services.StorePagesURL);
     Raylib.InitAudioDevice();
     audio = new RaylibAudioBackend();
     AudioSystem.SetBackend(audio);

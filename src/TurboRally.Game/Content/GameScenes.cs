@@ -1,4 +1,5 @@
 using TurboRally.Game.Content.Controls;
+using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.Content.Startup;
@@ -7,7 +8,10 @@ using TurboRally.Platform.Scenes;
 
 namespace TurboRally.Game.Content;
 
-/// <summary>Every scene of the game by build index and name: the start-up scene 0, the tracks 4 to 13, then the development scenes.</summary>
+/// <summary>
+/// Every scene of the game by build index and name: the start-up scene 0, "BaseScene" 1, the tracks 4 to 13,
+/// the development scenes 14 to 16 and the loading page 17. The log-in page (2) and the menu (3) come with the menus.
+/// </summary>
 public static class GameScenes
 {
     public const int ShowcaseIndex = 14;
@@ -15,6 +19,8 @@ public static class GameScenes
     public static void RegisterAll()
     {
         StartupScene.Register();
+        BaseScene.Register();
+        LoadingScene.Register();
         TrackScenes.Register();
         SceneRegistry.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         SandboxScene.Register();

@@ -21,10 +21,10 @@ public sealed class ServerDataHandler : Behaviour
     public string BaseDataFileName = "BaseData";
 
     /// <summary>Empty until loaded.</summary>
-    public CommonData? CommonData { get; private set; }
+    public CommonData? CommonData { get; internal set; }
 
     /// <summary>Empty until loaded.</summary>
-    public BaseData? BaseData { get; private set; }
+    public BaseData? BaseData { get; internal set; }
 
     /// <summary>True once both documents have been read.</summary>
     public bool isInitilized { get; private set; }
@@ -58,6 +58,7 @@ public sealed class ServerDataHandler : Behaviour
             yield return download;
             if (download.Error is null)
             {
+                Log.Info($"{documentName} from {address}");
                 store(JsonRecordReader.Read<T>(download.Text, documentName));
                 yield break;
             }

@@ -21,6 +21,9 @@ public sealed class ServiceSettings
 
     public string PrivacyPolicyURL = "http://127.0.0.1:5080/privacy-policy.html";
 
+    /// <summary>Base address of the store pages that store links open on the desktop.</summary>
+    public string StorePagesURL = "http://127.0.0.1:5080/store/";
+
     /// <summary>Reads the settings from the content folder; a missing or damaged file gives the defaults and a log line.</summary>
     public static ServiceSettings Load() => Load(Path.Combine(Application.ContentPath, FileName));
 

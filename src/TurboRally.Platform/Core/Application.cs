@@ -1,6 +1,6 @@
 namespace TurboRally.Platform.Core;
 
-/// <summary>Facts about the running program and the way to leave it.</summary>
+/// <summary>Facts about the running program, the way to leave it and the way to open outside pages.</summary>
 public static class Application
 {
     private static string? contentPath;
@@ -17,7 +17,27 @@ public static class Application
 
     public static bool IsQuitRequested { get; private set; }
 
+    /// <summary>
+    /// Where <see cref="OpenURL"/> sends addresses. An engine reset puts back one that only logs, so tests never
+    /// start a browser; the window host sets the system's after creating its engine.
+    /// </summary>
+    public static IUrlOpener UrlOpener { get; set; } = LoggingUrlOpener.Instance;
+
     public static void Quit() => IsQuitRequested = true;
 
-    internal static void Reset() => IsQuitRequested = false;
+    /// <summary>Opens a web page or a store link outside the game.</summary>
+    public static void OpenURL(string url) => UrlOpener.Open(url);
+
+    internal static void Reset()
+    {
+        IsQuitRequested = false;
+        UrlOpener = LoggingUrlOpener.Instance;
+    }
+
+    private sealed class LoggingUrlOpener : IUrlOpener
+    {
+        public static readonly LoggingUrlOpener Instance = new();
+
+        public void Open(string address) => Log.Info($"Would open {address} (no browser is set up)");
+    }
 }

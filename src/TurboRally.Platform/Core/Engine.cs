@@ -81,6 +81,7 @@ public static class Engine
         generation++;
         Routines.Reset();
         DelayedCalls.Reset();
+        PostedMessages.Reset();
         Scenes.SceneLoader.Reset();
         Time.Reset();
         Application.Reset();

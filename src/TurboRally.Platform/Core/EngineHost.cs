@@ -1,7 +1,7 @@
 namespace TurboRally.Platform.Core;
 
 /// <summary>
-/// Runs frames in the engine's order: input, pending starts, physics steps from an accumulator (each:
+/// Runs frames in the engine's order: input, messages posted by outside SDKs, pending starts, physics steps from an accumulator (each:
 /// starts, physics-step calls, the physics world, routines waiting for the step), frame calls, routines and
 /// delayed calls, late-frame calls, drawing, end-of-frame routines, destroys and scene loads.
 /// The same host serves the window (real frame lengths) and headless runs (fixed frame lengths).
@@ -33,6 +33,7 @@ public sealed class EngineHost
         Time.FrameCount++;
 
         Engine.BeginFrame();
+        PostedMessages.Deliver();
         Engine.RunPendingStarts();
 
         accumulator += gameSeconds;

@@ -60,6 +60,8 @@ public sealed class DesktopDevice : IDeviceBackend, IDisposable
 
     public string Version => identity.Version;
 
+    public string ProductName => identity.ProductName;
+
     public string SystemLanguage { get; }
 
     public string ProcessorFamily { get; }

@@ -11,6 +11,8 @@ public static class DeviceInfo
 
     public static string Version => Backend.Version;
 
+    public static string ProductName => Backend.ProductName;
+
     public static string SystemLanguage => Backend.SystemLanguage;
 
     public static string ProcessorFamily => Backend.ProcessorFamily;

@@ -10,6 +10,9 @@ public interface IDeviceBackend
 
     string Version { get; }
 
+    /// <summary>The application's display name, as dialogs title themselves.</summary>
+    string ProductName { get; }
+
     /// <summary>The system language's English name ("English", "French"), or "Unknown".</summary>
     string SystemLanguage { get; }
 

@@ -9,6 +9,8 @@ public sealed class ScriptedDevice : IDeviceBackend
 
     public string Version { get; set; } = "1.0";
 
+    public string ProductName { get; set; } = "Example Game";
+
     public string SystemLanguage { get; set; } = "English";
 
     public string ProcessorFamily { get; set; } = "X86";

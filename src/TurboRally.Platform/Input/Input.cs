@@ -61,6 +61,13 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => Current.WentUp(key);
 
+    /// <summary>
+    /// Like <see cref="GetKeyDown"/>, but once per press: the first caller on the frame the key went down gets true
+    /// and takes the key, later callers get false. A page that acts on a key everyone shares (Escape as "back")
+    /// takes it, so that whoever reads it later in the frame leaves it alone. <see cref="GetKeyDown"/> is not affected.
+    /// </summary>
+    public static bool TakeKeyDown(KeyCode key) => Current.TakeDown(key);
+
     /// <summary>Any key, mouse button or gamepad button is held.</summary>
     public static bool AnyKey => Current.AnyHeld;
 

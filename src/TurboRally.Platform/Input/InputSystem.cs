@@ -14,6 +14,8 @@ internal sealed class InputSystem : EngineSystem
     private readonly HashSet<string> reportedButtons = new(StringComparer.Ordinal);
     private bool[] held = new bool[KeyTable.Size];
     private bool[] previous = new bool[KeyTable.Size];
+    private readonly int[] takenInSample = new int[KeyTable.Size];
+    private int sampleCount;
     private int sampledFrame = -1;
     private bool sourceFailing;
     private bool anyHeld;
@@ -38,6 +40,7 @@ internal sealed class InputSystem : EngineSystem
     private void Sample()
     {
         sampledFrame = Time.FrameCount;
+        sampleCount++;
         (held, previous) = (previous, held);
         frame.Clear();
         if (Source is not null)
@@ -85,6 +88,14 @@ internal sealed class InputSystem : EngineSystem
     internal bool IsHeld(KeyCode key) => (uint)key < (uint)held.Length && held[(int)key];
 
     internal bool WentDown(KeyCode key) => (uint)key < (uint)held.Length && held[(int)key] && !previous[(int)key];
+
+    /// <summary>The key went down this frame and nobody took it yet; it is taken now.</summary>
+    internal bool TakeDown(KeyCode key)
+    {
+        if (!WentDown(key) || takenInSample[(int)key] == sampleCount) return false;
+        takenInSample[(int)key] = sampleCount;
+        return true;
+    }
 
     internal bool WentUp(KeyCode key) => (uint)key < (uint)held.Length && !held[(int)key] && previous[(int)key];
 

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using TurboRally.Game.Monetisation;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Core;
 
@@ -35,8 +36,8 @@ public sealed class ServerDataHandlerTests : IAsyncLifetime
     {
         var (handler, facade) = Load(server.Url("config/CommonData.txt"), server.Url("config/BaseData.txt"));
 
-        Assert.Equal(ReferenceServerDocuments.ToJson(ReferenceServerDocuments.Common()), ReferenceServerDocuments.ToJson(handler.CommonData!));
-        Assert.Equal(ReferenceServerDocuments.ToJson(ReferenceServerDocuments.Base()), ReferenceServerDocuments.ToJson(handler.BaseData!));
+        Assert.Equal(PluginManager.ToJson(PluginManager.ReferenceCommonData()), PluginManager.ToJson(handler.CommonData!));
+        Assert.Equal(PluginManager.ToJson(PluginManager.ReferenceBaseData()), PluginManager.ToJson(handler.BaseData!));
         Assert.Equal(["LoadWebView", "OnServerDataLoaded"], facade.Calls);
         Assert.True(facade.InitializedWhenTold);
         Assert.Equal(30f, facade.LastShownWhenTold);
@@ -97,7 +98,7 @@ public sealed class ServerDataHandlerTests : IAsyncLifetime
 
         var (handler, facade) = Load(server.Url("config/CommonData.txt"), server.Url("config/BaseData.txt"));
 
-        Assert.Equal(ReferenceServerDocuments.ToJson(new BaseData()), ReferenceServerDocuments.ToJson(handler.BaseData!));
+        Assert.Equal(PluginManager.ToJson(new BaseData()), PluginManager.ToJson(handler.BaseData!));
         Assert.Equal("com.vantor.citybusdriver", handler.CommonData!.MoreGames);
         Assert.Equal(["LoadWebView", "OnServerDataLoaded"], facade.Calls);
         Assert.Equal(0f, facade.LastShownWhenTold);
@@ -123,15 +124,15 @@ public sealed class ServerDataHandlerTests : IAsyncLifetime
     {
         foreach (var (file, reference) in new (string, object)[]
                  {
-                     ("CommonData.txt", ReferenceServerDocuments.Common()),
-                     ("BaseData.txt", ReferenceServerDocuments.Base()),
+                     ("CommonData.txt", PluginManager.ReferenceCommonData()),
+                     ("BaseData.txt", PluginManager.ReferenceBaseData()),
                  })
         {
             var text = File.ReadAllText(Path.Combine(RepositoryContent.Path, "config", file));
             object shipped = reference is CommonData
                 ? JsonRecordReader.Read<CommonData>(text, file)
                 : JsonRecordReader.Read<BaseData>(text, file);
-            Assert.Equal(ReferenceServerDocuments.ToJson(reference), ReferenceServerDocuments.ToJson(shipped));
+            Assert.Equal(PluginManager.ToJson(reference), PluginManager.ToJson(shipped));
         }
         Assert.Empty(log.Problems);
     }
@@ -139,11 +140,12 @@ public sealed class ServerDataHandlerTests : IAsyncLifetime
     [Fact]
     public void The_developer_operation_logs_the_common_document_then_the_base_document()
     {
-        ReferenceServerDocuments.CreateDefaultServerJSON();
+        _ = new EngineHost();
+        new GameObject("PluginManager").AddComponent<PluginManager>().CreateDefaultServerJSON();
 
         var logged = log.All.TakeLast(2).ToArray();
-        Assert.Equal(ReferenceServerDocuments.ToJson(ReferenceServerDocuments.Common()), ReferenceServerDocuments.ToJson(JsonRecordReader.Read<CommonData>(logged[0], "logged common")));
-        Assert.Equal(ReferenceServerDocuments.ToJson(ReferenceServerDocuments.Base()), ReferenceServerDocuments.ToJson(JsonRecordReader.Read<BaseData>(logged[1], "logged base")));
+        Assert.Equal(PluginManager.ToJson(PluginManager.ReferenceCommonData()), PluginManager.ToJson(JsonRecordReader.Read<CommonData>(logged[0], "logged common")));
+        Assert.Equal(PluginManager.ToJson(PluginManager.ReferenceBaseData()), PluginManager.ToJson(JsonRecordReader.Read<BaseData>(logged[1], "logged base")));
         Assert.Contains("&#10;", logged[1]);
     }
 

@@ -13,7 +13,7 @@ public sealed class ServiceSettingsTests : IDisposable
     {
         var settings = ServiceSettings.Load(Path.Combine(RepositoryContent.Path, ServiceSettings.FileName));
 
-        foreach (var address in new[] { settings.ConnectivityCheckURL, settings.TimeURL, settings.CommonDataURL, settings.BaseDataURL, settings.TrackServer, settings.PrivacyPolicyURL })
+        foreach (var address in new[] { settings.ConnectivityCheckURL, settings.TimeURL, settings.CommonDataURL, settings.BaseDataURL, settings.TrackServer, settings.PrivacyPolicyURL, settings.StorePagesURL })
             Assert.StartsWith("http://127.0.0.1:5080", address);
         Assert.EndsWith("/time.php", settings.TimeURL);
         Assert.EndsWith("/privacy-policy.html", settings.PrivacyPolicyURL);

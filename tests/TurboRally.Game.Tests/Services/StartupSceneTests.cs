@@ -1,4 +1,5 @@
 using TurboRally.Game.Content;
+using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Content.Startup;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
@@ -14,6 +15,7 @@ public sealed class StartupSceneTests : IDisposable
 {
     private readonly string originalContent = Application.ContentPath;
     private readonly FreshDataFolder data = new();
+    private readonly List<string> contentCopies = [];
 
     public StartupSceneTests()
     {
@@ -25,30 +27,62 @@ public sealed class StartupSceneTests : IDisposable
     {
         Application.ContentPath = originalContent;
         data.Dispose();
+        foreach (var copy in contentCopies) Directory.Delete(copy, recursive: true);
     }
 
-    [Fact]
-    public void A_first_start_writes_a_new_game_data_file_then_opens_the_first_race_and_keeps_its_services()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_first_start_walks_the_chain_and_opens_the_first_race_through_the_loading_page_keeping_its_services(bool online)
     {
+        await using var server = await RunningBackend.StartAsync();
+        UseServer(online ? server.Address : "http://127.0.0.1:9/");
+        using var log = new LogRecorder();
         var host = new EngineHost();
         GameScenes.RegisterAll();
         SceneLoader.LoadNow(StartupScene.BuildIndex);
+        TurboRally.Game.Monetisation.InternetHandler.Instance!.timeOut = 30f; // the first request of a run may take a while
         host.RunFrame(1f / 60f);
         Assert.True(File.Exists(GameConstants_Vantor.LocalGameDataPath));
 
-        for (int frame = 0; frame < 20_000 && SceneLoader.ActiveScene.BuildIndex == StartupScene.BuildIndex; frame++)
+        int firstRace = Modules.SceneBuildIndexForLevel(Modules.startingLevelSceneNum);
+        var scenes = new List<string>();
+        for (int frame = 0; frame < 20_000 && SceneLoader.ActiveScene.BuildIndex != firstRace; frame++)
         {
+            if (scenes.LastOrDefault() != SceneLoader.ActiveScene.Name) scenes.Add(SceneLoader.ActiveScene.Name);
             host.RunFrame(1f / 60f);
             Thread.Sleep(1);
         }
-        host.RunFrames(3);
 
-        Assert.Equal(Modules.SceneBuildIndexForLevel(Modules.startingLevelSceneNum), SceneLoader.ActiveScene.BuildIndex);
+        Assert.Equal(firstRace, SceneLoader.ActiveScene.BuildIndex);
+        Assert.Equal(online ? [StartupScene.Name, BaseScene.Name, LoadingScene.Name] : [StartupScene.Name, LoadingScene.Name], scenes);
         Assert.NotNull(GameObject.Find(StartupScene.ServicesObjectName));
         Assert.True(GameDataHandler.Instance.Exists());
-        Assert.True(ServerDataHandler.Instance!.isInitilized);
+        Assert.Equal(online, ServerDataHandler.Instance!.isInitilized);
         Assert.Equal(RaceModes.Arcade, Preferences.GetString(PreferenceKeys.WhichGameMode));
         Assert.Equal(1, Preferences.GetInt(PreferenceKeys.HowManyPlayers));
+        string[] chain = online
+            ? ["Connectivity check: " + server.Url("time.php") + " answered; online", "Server time: ",
+               "Common configuration from " + server.Url("config/CommonData.txt"), "Base configuration from " + server.Url("config/BaseData.txt"),
+               "Version check: "]
+            : ["Connectivity check: http://127.0.0.1:9/time.php failed", "Offline: going straight to Loading"];
+        foreach (var line in chain) Assert.Contains(log.All, logged => logged.StartsWith(line, StringComparison.Ordinal));
+    }
+
+    // A copy of the shipped content whose service addresses name another server.
+    private void UseServer(string address)
+    {
+        var copy = Directory.CreateTempSubdirectory("turborally-content-").FullName;
+        contentCopies.Add(copy);
+        foreach (var file in Directory.EnumerateFiles(RepositoryContent.Path, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(RepositoryContent.Path, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var settings = Path.Combine(copy, ServiceSettings.FileName);
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("http://127.0.0.1:5080/", address, StringComparison.Ordinal));
+        Application.ContentPath = copy;
     }
 
     [Theory]

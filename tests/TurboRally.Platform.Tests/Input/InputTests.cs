@@ -49,6 +49,27 @@ public class InputTests
     }
 
     [Fact]
+    public void A_key_is_taken_by_the_first_reader_of_its_press_and_left_to_plain_readers()
+    {
+        Time.FixedDeltaTime = 1f; // no physics step reads in between
+        var first = Watch(() => Input.TakeKeyDown(KeyCode.Escape));
+        var second = Watch(() => Input.TakeKeyDown(KeyCode.Escape));
+        var plain = Watch(() => Input.GetKeyDown(KeyCode.Escape));
+        host.RunFrames(1);
+
+        script.Press(KeyCode.Escape);
+        host.RunFrames(2);
+        script.Release(KeyCode.Escape);
+        host.RunFrames(1);
+        script.Press(KeyCode.Escape);
+        host.RunFrames(1);
+
+        Assert.Equal([false, true, false, false, true], first.Frames);
+        Assert.Equal([false, false, false, false, false], second.Frames);
+        Assert.Equal([false, true, false, false, true], plain.Frames);
+    }
+
+    [Fact]
     public void Physics_steps_of_the_frame_a_key_went_down_see_it_too()
     {
         var down = Watch(() => Input.GetKeyDown(KeyCode.Space));

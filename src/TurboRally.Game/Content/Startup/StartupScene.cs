@@ -1,5 +1,8 @@
+using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
+using TurboRally.Game.Services.Analytics;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 
@@ -7,7 +10,7 @@ namespace TurboRally.Game.Content.Startup;
 
 /// <summary>
 /// Build index 0: the object "PluginManager" with the long-lived services, which survives every later
-/// scene, and the chain that starts the game.
+/// scene. The facade on it walks the start-up chain. Its addresses come from the service settings.
 /// </summary>
 public static class StartupScene
 {
@@ -19,11 +22,22 @@ public static class StartupScene
 
     public static void Build()
     {
+        var settings = ServiceSettings.Load();
+        GameConstants_Vantor.DATE_TIME_URL = settings.TimeURL;
+
         var services = new GameObject(ServicesObjectName);
         EngineObject.DontDestroyOnLoad(services);
         services.AddComponent<MainThread>();
         services.AddComponent<GameDataHandler>();
         services.AddComponent<ServerDataHandler>();
-        services.AddComponent<StartupChain>();
+        services.AddComponent<BridgeManager_Vantor>();
+        services.AddComponent<VantorLibHandler_Vantor>();
+        services.AddComponent<AnalyticsHandler_Vantor>();
+        services.AddComponent<InternetHandler>().CheckURL = settings.ConnectivityCheckURL;
+        // Last, so that every service beside it is awake when its chain starts.
+        var facade = services.AddComponent<PluginManager>();
+        facade.CommonDataURL = settings.CommonDataURL;
+        facade.BaseDataURL = settings.BaseDataURL;
+        facade.NextScene = LoadingScene.Name;
     }
 }

@@ -13,6 +13,7 @@ namespace TurboRally.Game.Vehicle.Controls;
 /// Gamepad validate and pause, every frame: the players' stored validate buttons click the selected button,
 /// and their stored pause buttons, the P key or Escape open the pause page, unless an end screen is up.
 /// This is the one place where keys and pad buttons pause a race; Escape also leaves the pause page again.
+/// Until an end screen is up the race owns the back keys, so they never open the exit page over it.
 /// </summary>
 public sealed class CheckForInputs : Behaviour
 {
@@ -57,6 +58,7 @@ public sealed class CheckForInputs : Behaviour
 
     protected override void Update()
     {
+        if (!EndScreenStandsInTheWay()) BackKeys.TakeDown();
         var selected = Selected();
         if (Input.AnyKeyDown && selected is not null && selected.CompareTag(GameObject.Untagged))
         {

@@ -1,0 +1,118 @@
+using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Startup;
+using TurboRally.Game.Monetisation;
+using TurboRally.Game.Services;
+using TurboRally.Game.Tests.PlayerData;
+using TurboRally.Game.Tests.Services;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Device;
+using TurboRally.Platform.Input;
+using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Sdk;
+using TurboRally.Platform.Web;
+
+namespace TurboRally.Game.Tests.Monetisation;
+
+/// <summary>
+/// The start-up scene's services over scripted outside parts: device facts, web answers (keyed by the shipped
+/// service addresses), the native activity and the browser. "BaseScene" is the real one; the loading page
+/// is an empty stand-in, so a chain that ends there builds no race.
+/// </summary>
+internal sealed class ServicesWorld : IDisposable
+{
+    public const string Server = "http://127.0.0.1:5080/";
+    public const string TimeAddress = Server + "time.php";
+    public const string CommonAddress = Server + "config/CommonData.txt";
+    public const string BaseAddress = Server + "config/BaseData.txt";
+
+    private readonly string originalContent = Application.ContentPath;
+    private readonly IWebTransport originalTransport = WebRequest.Transport;
+    private readonly IDeviceBackend originalDevice = DeviceInfo.Backend;
+    private readonly Func<INativeFunctionalities> originalFactory = NativeActivity.Factory;
+    private readonly FreshDataFolder data = new();
+
+    public ServicesWorld()
+    {
+        Application.ContentPath = RepositoryContent.Path;
+        Host = new EngineHost();
+        Input.SetSource(Keys);
+        Application.UrlOpener = Browser;
+        WebRequest.Transport = Web;
+        DeviceInfo.Backend = Device;
+        NativeActivity.Factory = () => Native;
+        SceneRegistry.Register(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
+        BaseScene.Register();
+        SceneRegistry.Register(LoadingScene.BuildIndex, LoadingScene.Name, static () => { });
+    }
+
+    public EngineHost Host { get; }
+    public Services.LogRecorder Log { get; } = new();
+    public ScriptedInput Keys { get; } = new();
+    public ScriptedWebTransport Web { get; } = new();
+    public ScriptedDevice Device { get; } = new() { PackageIdentifier = "com.vantor.turborally", ProductName = "TurboRally" };
+    public RecordingNativeActivity Native { get; } = new();
+    public RecordingBrowser Browser { get; } = new();
+
+    public PluginManager Facade => PluginManager.Instance!;
+    public VantorLibHandler_Vantor Bridge => VantorLibHandler_Vantor.Instance!;
+    public GameObject Services => GameObject.Find(StartupScene.ServicesObjectName)!;
+
+    /// <summary>Answers the connectivity check, the time endpoint and both documents as the server would.</summary>
+    public void Online(string time = "05-11-2019#17:04:09", string? baseDocument = null)
+    {
+        Web.Answer(TimeAddress, time);
+        Web.Answer(CommonAddress, PluginManager.ToJson(PluginManager.ReferenceCommonData()));
+        Web.Answer(BaseAddress, baseDocument ?? PluginManager.ToJson(PluginManager.ReferenceBaseData()));
+    }
+
+    public void Offline() => Web.Refuse(TimeAddress, "Connection refused");
+
+    /// <summary>Builds the start-up scene and runs its first frame; <paramref name="addServices"/> puts more components on its object first.</summary>
+    public void Start(Action<GameObject>? addServices = null)
+    {
+        SceneLoader.LoadNow(StartupScene.BuildIndex);
+        addServices?.Invoke(Services);
+        Host.RunFrame(1f / 60f);
+    }
+
+    /// <summary>Runs frames, with the real time downloads need between them, until the condition holds.</summary>
+    public void RunUntil(Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("Waited in vain for " + what);
+            Host.RunFrame(1f / 60f);
+            Thread.Sleep(1);
+        }
+    }
+
+    public void RunFrames(int count) => Host.RunFrames(count);
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Tap(KeyCode key)
+    {
+        Keys.Press(key);
+        Host.RunFrame(1f / 60f);
+        Keys.Release(key);
+        Host.RunFrame(1f / 60f);
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Application.ContentPath = originalContent;
+        WebRequest.Transport = originalTransport;
+        DeviceInfo.Backend = originalDevice;
+        NativeActivity.Factory = originalFactory;
+        data.Dispose();
+    }
+}
+
+/// <summary>Writes down the addresses the game asks the browser to open.</summary>
+internal sealed class RecordingBrowser : IUrlOpener
+{
+    public List<string> Opened { get; } = [];
+
+    public void Open(string address) => Opened.Add(address);
+}
