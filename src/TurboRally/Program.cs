@@ -30,6 +30,8 @@ if (options.ShowHelp)
     return 0;
 }
 
+// A new host resets the engine and the run state: the options below are applied after it.
+var host = new EngineHost();
 if (options.Seed is { } seed) Randomness.SetSeed(seed);
 if (options.DataDirectory is { } dataDirectory)
 {
@@ -46,8 +48,6 @@ if (options.DataDirectory is { } dataDirectory)
     DataFolder.Use(dataDirectory);
 }
 if (options.Split is { } layout) ShowcaseScene.StartLayout = layout;
-
-var host = new EngineHost();
 var services = ServiceSettings.Load();
 DeviceInfo.Backend = new DesktopDevice(ApplicationIdentity.Load(Path.Combine(Application.ContentPath, "application.json")),
     Uri.TryCreate(services.ConnectivityCheckURL, UriKind.Absolute, out var connectivityCheck) ? connectivityCheck : null);

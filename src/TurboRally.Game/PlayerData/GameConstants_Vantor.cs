@@ -18,5 +18,5 @@ public static class GameConstants_Vantor
     /// The maker's time endpoint. Start-up replaces this development default with the service
     /// settings' TimeURL.
     /// </summary>
-    public static string DATE_TIME_URL { get; set; } = "http://127.0.0.1:5080/time.php";
+    public static string DATE_TIME_URL { get => GameRunState.Current.DateTimeUrl; set => GameRunState.Current.DateTimeUrl = value; }
 }

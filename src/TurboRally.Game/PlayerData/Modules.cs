@@ -11,10 +11,10 @@ namespace TurboRally.Game.PlayerData;
 public static class Modules
 {
     // Hand-over values between pages; they start afresh on every run.
-    public static int currentLevelSelected;
-    public static int currentVehicleSelected;
-    public static string? playTimeMinutes;
-    public static string? playTimeSeconds;
+    public static int currentLevelSelected { get => GameRunState.Current.CurrentLevelSelected; set => GameRunState.Current.CurrentLevelSelected = value; }
+    public static int currentVehicleSelected { get => GameRunState.Current.CurrentVehicleSelected; set => GameRunState.Current.CurrentVehicleSelected = value; }
+    public static string? playTimeMinutes { get => GameRunState.Current.PlayTimeMinutes; set => GameRunState.Current.PlayTimeMinutes = value; }
+    public static string? playTimeSeconds { get => GameRunState.Current.PlayTimeSeconds; set => GameRunState.Current.PlayTimeSeconds = value; }
 
     public const int totalVehicles = 10;
     public const int totalVIPVehicles = 5;

@@ -10,8 +10,6 @@ namespace TurboRally.Game.Race;
 /// </summary>
 public sealed record RaceChoices
 {
-    // No preference holds the split: the choice lasts for the run, as the field size does.
-    private static bool? splitScreenVerticalForRun;
 
     public int Level { get; init; } = Modules.startingLevelSceneNum;
     public string Mode { get; init; } = RaceModes.Arcade;
@@ -40,7 +38,7 @@ public sealed record RaceChoices
             Players = players is 1 or 2 ? players : defaults.Players,
             Cars = championshipM.selectedPlayers is 4 or 6 or 8 ? championshipM.selectedPlayers : defaults.Cars,
             Difficulty = difficulty is >= 0 and <= 2 ? difficulty : defaults.Difficulty,
-            SplitScreenVertical = splitScreenVerticalForRun,
+            SplitScreenVertical = GameRunState.Current.SplitScreenVertical,
         };
     }
 
@@ -58,7 +56,7 @@ public sealed record RaceChoices
         });
         Modules.currentLevelSelected = Level;
         championshipM.selectedPlayers = Cars;
-        splitScreenVerticalForRun = SplitScreenVertical;
+        GameRunState.Current.SplitScreenVertical = SplitScreenVertical;
         if (Mode == RaceModes.Arcade) championshipM.isMultiplayer = true;
         else if (Mode == RaceModes.TimeTrial) championshipM.isMultiplayer = false;
     }

@@ -4,7 +4,7 @@ namespace TurboRally.Game.Race;
 
 /// <summary>
 /// The championship manager. The two statics carry the Arcade choices from the menus into the race
-/// scene and keep their values for the whole run, whether or not a manager object exists.
+/// scene and keep their values for the whole run, whether or not a manager object exists (the run state holds them).
 /// </summary>
 public class championshipM : Behaviour
 {
@@ -14,10 +14,10 @@ public class championshipM : Behaviour
     public static championshipM? instance;
 
     /// <summary>Racers chosen for an Arcade race: 4, 6 or 8.</summary>
-    public static int selectedPlayers = 4;
+    public static int selectedPlayers { get => GameRunState.Current.SelectedPlayers; set => GameRunState.Current.SelectedPlayers = value; }
 
     /// <summary>Set when the player chooses Arcade, cleared for Time Trial, kept for Championship.</summary>
-    public static bool isMultiplayer;
+    public static bool isMultiplayer { get => GameRunState.Current.IsMultiplayer; set => GameRunState.Current.IsMultiplayer = value; }
 
     /// <summary>Cars keep their skid marks; when false the car impacts remove them.</summary>
     public bool b_GlobalSkidMark = true;

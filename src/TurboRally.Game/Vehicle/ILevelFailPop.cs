@@ -9,7 +9,7 @@ namespace TurboRally.Game.Vehicle;
 /// </summary>
 public interface ILevelFailPop
 {
-    static ILevelFailPop? Current { get; set; }
+    static ILevelFailPop? Current { get => GameRunState.Current.LevelFailPop; set => GameRunState.Current.LevelFailPop = value; }
 
     /// <summary>The watch-video offer.</summary>
     GameObject? _pop_watchVedio { get; }

@@ -20,6 +20,17 @@ public static class Engine
     private static int batchDepth;
     private static int generation;
 
+    static Engine()
+    {
+        // The engine's own run state, reset before anything the game registers.
+        RunState.Register(Routines.Reset);
+        RunState.Register(DelayedCalls.Reset);
+        RunState.Register(PostedMessages.Reset);
+        RunState.Register(Scenes.SceneLoader.Reset);
+        RunState.Register(Time.Reset);
+        RunState.Register(Application.Reset);
+    }
+
     /// <summary>Every live (non-template, not destroyed) object, in creation order.</summary>
     public static IReadOnlyList<GameObject> LiveObjects => liveObjects;
 
@@ -79,12 +90,7 @@ public static class Engine
         runningHasGaps = false;
         batchDepth = 0;
         generation++;
-        Routines.Reset();
-        DelayedCalls.Reset();
-        PostedMessages.Reset();
-        Scenes.SceneLoader.Reset();
-        Time.Reset();
-        Application.Reset();
+        RunState.ResetAll();
     }
 
     internal static void Register(GameObject go)

@@ -27,35 +27,26 @@ public class TwoPlayerKeyboardRaceTests
         Application.ContentPath = RepositoryContent.Path;
         Randomness.SetSeed(3);
         new RaceChoices { Mode = RaceModes.Arcade, Players = 2, Cars = 4, SplitScreenVertical = splitLeftRight }.Store();
-        try
+        TrackScenes.Register(TrackContent.Catalogue);
+        SceneLoader.LoadNow(TrackCatalogue.FirstBuildIndex);
+        world.Host.RunFrame(Frame);
+        var manager = Game_Manager.instance!;
+        var counter = manager.lapcounter!;
+        Assert.True(world.Host.RunUntil(() => counter.initDone && counter.raceFinished.Count >= 2, 10f));
+        Assert.Equal(splitLeftRight, manager.obj_LineSplitScreen_Part_01!.ActiveSelf);
+
+        var players = new[] { new KeyboardPilot(world.Keys, 1), new KeyboardPilot(world.Keys, 2) };
+        Assert.Equal([KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.H], players[0].Keys);
+        Assert.Equal([KeyCode.S, KeyCode.F, KeyCode.E, KeyCode.C], players[1].Keys);
+
+        while (!(counter.raceFinished[0] && counter.raceFinished[1]) && Time.GameTime < 600f)
         {
-            TrackScenes.Register(TrackContent.Catalogue);
-            SceneLoader.LoadNow(TrackCatalogue.FirstBuildIndex);
+            for (int slot = 0; slot < 2; slot++)
+                if (!counter.raceFinished[slot]) players[slot].Drive(manager.list_Cars[slot]!, Frame);
             world.Host.RunFrame(Frame);
-            var manager = Game_Manager.instance!;
-            var counter = manager.lapcounter!;
-            Assert.True(world.Host.RunUntil(() => counter.initDone && counter.raceFinished.Count >= 2, 10f));
-            Assert.Equal(splitLeftRight, manager.obj_LineSplitScreen_Part_01!.ActiveSelf);
-
-            var players = new[] { new KeyboardPilot(world.Keys, 1), new KeyboardPilot(world.Keys, 2) };
-            Assert.Equal([KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.H], players[0].Keys);
-            Assert.Equal([KeyCode.S, KeyCode.F, KeyCode.E, KeyCode.C], players[1].Keys);
-
-            while (!(counter.raceFinished[0] && counter.raceFinished[1]) && Time.GameTime < 600f)
-            {
-                for (int slot = 0; slot < 2; slot++)
-                    if (!counter.raceFinished[slot]) players[slot].Drive(manager.list_Cars[slot]!, Frame);
-                world.Host.RunFrame(Frame);
-            }
-
-            Assert.True(counter.raceFinished[0], $"player 1 did not finish in {Time.GameTime:F0} s");
-            Assert.True(counter.raceFinished[1], $"player 2 did not finish in {Time.GameTime:F0} s");
         }
-        finally
-        {
-            new RaceChoices().Store();
-            championshipM.selectedPlayers = 4;
-            championshipM.isMultiplayer = false;
-        }
+
+        Assert.True(counter.raceFinished[0], $"player 1 did not finish in {Time.GameTime:F0} s");
+        Assert.True(counter.raceFinished[1], $"player 2 did not finish in {Time.GameTime:F0} s");
     }
 }

@@ -50,25 +50,18 @@ public class BoosterTests
     [InlineData(false, true)]
     public void Drums_appear_behind_their_trigger_except_in_arcade_races(bool arcade, bool drumsAppear)
     {
+        var scene = new FeelScene();
         championshipM.isMultiplayer = arcade;
-        try
-        {
-            var scene = new FeelScene();
-            var car = FeelScene.Car("Computer", new Vector3(0f, 0f, -2f), ai: true);
-            var trigger = Box("Drums_01", Vector3.Zero, new Vector3(2.8f, 1.2f, 0.4f), trigger: true);
-            var drums = trigger.GameObject.AddComponent<EnabelDrums>();
-            drums.obj_AllDrulms = new GameObject("Drums", trigger.Transform);
-            drums.obj_AllDrulms.SetActive(false);
-            car.rb!.Velocity = new Vector3(0f, 0f, 2f);
+        var car = FeelScene.Car("Computer", new Vector3(0f, 0f, -2f), ai: true);
+        var trigger = Box("Drums_01", Vector3.Zero, new Vector3(2.8f, 1.2f, 0.4f), trigger: true);
+        var drums = trigger.GameObject.AddComponent<EnabelDrums>();
+        drums.obj_AllDrulms = new GameObject("Drums", trigger.Transform);
+        drums.obj_AllDrulms.SetActive(false);
+        car.rb!.Velocity = new Vector3(0f, 0f, 2f);
 
-            scene.Seconds(1.5f);
-            Assert.Equal(!arcade, trigger.GameObject.ActiveSelf);
-            Assert.Equal(drumsAppear, drums.obj_AllDrulms.ActiveSelf);
-        }
-        finally
-        {
-            championshipM.isMultiplayer = false;
-        }
+        scene.Seconds(1.5f);
+        Assert.Equal(!arcade, trigger.GameObject.ActiveSelf);
+        Assert.Equal(drumsAppear, drums.obj_AllDrulms.ActiveSelf);
     }
 
     [Theory]

@@ -186,8 +186,6 @@ internal sealed class RaceFixture : IDisposable
 
     public void Dispose()
     {
-        championshipM.selectedPlayers = 4;
-        championshipM.isMultiplayer = false;
         Game_Manager.instance = null;
         data.Dispose();
     }

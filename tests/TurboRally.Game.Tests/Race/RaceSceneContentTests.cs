@@ -27,9 +27,15 @@ public class RaceSceneContentTests
         RaceSceneContent.Build();
     });
 
-    private static EngineHost LoadBareTrack()
+    /// <summary>A new engine, an Arcade field of the given size chosen as the menus leave it (when given), and the bare track loaded.</summary>
+    private static EngineHost LoadBareTrack(int? arcadeField = null)
     {
         var host = new EngineHost();
+        if (arcadeField is { } racers)
+        {
+            championshipM.selectedPlayers = racers;
+            championshipM.isMultiplayer = true;
+        }
         Application.ContentPath = RepositoryContent.Path;
         RegisterBareTrack();
         SceneLoader.LoadNow(TrackIndex);
@@ -86,18 +92,8 @@ public class RaceSceneContentTests
         Preferences.SetInt(PreferenceKeys.HowManyPlayers, 1);
         Preferences.SetInt(PreferenceKeys.DifficultyChoise, 2);
         // A full field: trimmed cars are switched off before their drivers start.
-        championshipM.selectedPlayers = 8;
-        championshipM.isMultiplayer = true;
-        try
-        {
-            LoadBareTrack();
-            AssertDriversOfTheTable();
-        }
-        finally
-        {
-            championshipM.selectedPlayers = 4;
-            championshipM.isMultiplayer = false;
-        }
+        LoadBareTrack(arcadeField: 8);
+        AssertDriversOfTheTable();
     }
 
     private static void AssertDriversOfTheTable()
@@ -128,30 +124,20 @@ public class RaceSceneContentTests
         using var data = new FreshDataFolder();
         Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
         Preferences.SetInt(PreferenceKeys.HowManyPlayers, 1);
-        championshipM.selectedPlayers = 6;
-        championshipM.isMultiplayer = true;
-        try
-        {
-            var host = LoadBareTrack();
-            var manager = Game_Manager.instance!;
-            var canvas = GameObject.Find(RaceSceneContent.CanvasName)!.GetComponent<Menu_Manager>()!;
+        var host = LoadBareTrack(arcadeField: 6);
+        var manager = Game_Manager.instance!;
+        var canvas = GameObject.Find(RaceSceneContent.CanvasName)!.GetComponent<Menu_Manager>()!;
 
-            Assert.Equal(Game_Manager.PageRace, canvas.CurrentPage);
-            Assert.Equal(8, manager.list_Cars.Count(car => car is not null));
-            Assert.Equal(6, manager.list_Cars.Count(car => car!.GameObject.ActiveSelf));
-            Assert.Equal("3", manager.countdown!.txt_Countdown!.Content);
-            Assert.Same(manager.list_Cars[0]!.camTarget!.Transform, manager.cam_P1!.target);
-            Assert.False(manager.cam_P2!.GameObject.ActiveSelf);
+        Assert.Equal(Game_Manager.PageRace, canvas.CurrentPage);
+        Assert.Equal(8, manager.list_Cars.Count(car => car is not null));
+        Assert.Equal(6, manager.list_Cars.Count(car => car!.GameObject.ActiveSelf));
+        Assert.Equal("3", manager.countdown!.txt_Countdown!.Content);
+        Assert.Same(manager.list_Cars[0]!.camTarget!.Transform, manager.cam_P1!.target);
+        Assert.False(manager.cam_P2!.GameObject.ActiveSelf);
 
-            host.RunFor(0.5f);
-            Assert.Equal("6/6", manager.lapcounter!.Txt_P1!.Content);
-            Assert.Equal("Lap 1/3", manager.Player1LapCounter!.GetComponent<Text>()!.Content);
-        }
-        finally
-        {
-            championshipM.selectedPlayers = 4;
-            championshipM.isMultiplayer = false;
-        }
+        host.RunFor(0.5f);
+        Assert.Equal("6/6", manager.lapcounter!.Txt_P1!.Content);
+        Assert.Equal("Lap 1/3", manager.Player1LapCounter!.GetComponent<Text>()!.Content);
     }
 
     [Fact]
@@ -160,44 +146,35 @@ public class RaceSceneContentTests
         using var data = new FreshDataFolder();
         Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
         Preferences.SetInt(PreferenceKeys.HowManyPlayers, 1);
-        championshipM.selectedPlayers = 4;
-        championshipM.isMultiplayer = true;
-        try
-        {
-            var host = LoadBareTrack();
-            var manager = Game_Manager.instance!;
-            var lapCounter = manager.lapcounter!;
-            Assert.True(host.RunUntil(() => lapCounter.startTimer, 5f));
-            host.RunFor(2f);
-            manager.list_Cars[2]!.GetComponent<TurboRally.Game.Opponents.CarPathFollow>()!.progressDistance = 50f;
-            manager.list_Cars[0]!.GetComponent<TurboRally.Game.Opponents.CarPathFollow>()!.progressDistance = 40f;
-            host.RunFor(0.5f);
-            lapCounter.LevelComplete_I(manager.list_Cars[2]!.GameObject);
-            host.RunFor(0.5f);
-            lapCounter.LevelComplete_I(manager.list_Cars[0]!.GameObject);
-            host.RunFrame(1f / 60f);
+        var host = LoadBareTrack(arcadeField: 4);
+        var manager = Game_Manager.instance!;
+        var lapCounter = manager.lapcounter!;
+        Assert.True(host.RunUntil(() => lapCounter.startTimer, 5f));
+        host.RunFor(2f);
+        manager.list_Cars[2]!.GetComponent<TurboRally.Game.Opponents.CarPathFollow>()!.progressDistance = 50f;
+        manager.list_Cars[0]!.GetComponent<TurboRally.Game.Opponents.CarPathFollow>()!.progressDistance = 40f;
+        host.RunFor(0.5f);
+        lapCounter.LevelComplete_I(manager.list_Cars[2]!.GameObject);
+        host.RunFor(0.5f);
+        lapCounter.LevelComplete_I(manager.list_Cars[0]!.GameObject);
+        host.RunFrame(1f / 60f);
 
-            var canvas = manager.canvas_MainMenu!;
-            Assert.Equal(Game_Manager.PageArcadeResult, canvas.CurrentPage);
-            var page = canvas.List_GroupCanvas[Game_Manager.PageArcadeResult]!.GetComponent<FinishingOrderPage>()!;
-            string[] Row(int row) => page.cells.Skip(row * FinishingOrderPage.Columns).Take(FinishingOrderPage.Columns).Select(c => c!.Content).ToArray();
-            Assert.Equal(["1.", "CPU 3", "Vehicle01"], Row(0)[..3]);
-            Assert.StartsWith("02:", Row(0)[3]);
-            Assert.Equal(["2.", "P1", "Vehicle01"], Row(1)[..3]);
-            Assert.StartsWith("02:9", Row(1)[3]);
-            Assert.Equal("--:--:---", Row(2)[3]);
-            Assert.All(Row(4), cell => Assert.Equal("", cell));
-            Assert.Same(manager.buttonRestartGame_FirstSelected, manager.eventSystem!.CurrentSelectedGameObject);
+        var canvas = manager.canvas_MainMenu!;
+        Assert.Equal(Game_Manager.PageArcadeResult, canvas.CurrentPage);
+        var page = canvas.List_GroupCanvas[Game_Manager.PageArcadeResult]!.GetComponent<FinishingOrderPage>()!;
+        string[] Row(int row) => page.cells.Skip(row * FinishingOrderPage.Columns).Take(FinishingOrderPage.Columns).Select(c => c!.Content).ToArray();
+        Assert.Equal(["1.", "CPU 3", "Vehicle01"], Row(0)[..3]);
+        Assert.StartsWith("02:", Row(0)[3]);
+        Assert.Equal(["2.", "P1", "Vehicle01"], Row(1)[..3]);
+        Assert.StartsWith("02:9", Row(1)[3]);
+        Assert.Equal("--:--:---", Row(2)[3]);
+        Assert.All(Row(4), cell => Assert.Equal("", cell));
+        Assert.Same(manager.buttonRestartGame_FirstSelected, manager.eventSystem!.CurrentSelectedGameObject);
 
-            manager.buttonRestartGame_FirstSelected!.GetComponent<Button>()!.OnClick.Invoke();
-            host.RunFrames(2);
-            Assert.NotSame(manager, Game_Manager.instance);
-            Assert.Equal(Game_Manager.PageRace, Game_Manager.instance!.canvas_MainMenu!.CurrentPage);
-        }
-        finally
-        {
-            championshipM.isMultiplayer = false;
-        }
+        manager.buttonRestartGame_FirstSelected!.GetComponent<Button>()!.OnClick.Invoke();
+        host.RunFrames(2);
+        Assert.NotSame(manager, Game_Manager.instance);
+        Assert.Equal(Game_Manager.PageRace, Game_Manager.instance!.canvas_MainMenu!.CurrentPage);
     }
 
     [Fact]

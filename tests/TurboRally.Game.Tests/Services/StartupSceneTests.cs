@@ -20,7 +20,6 @@ public sealed class StartupSceneTests : IDisposable
     public StartupSceneTests()
     {
         Application.ContentPath = RepositoryContent.Path;
-        championshipM.selectedPlayers = 4;
     }
 
     public void Dispose()

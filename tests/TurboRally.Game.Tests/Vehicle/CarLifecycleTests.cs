@@ -21,11 +21,7 @@ public sealed class CarLifecycleTests : IDisposable
         new GameObject(CarController.RespawnQueueName).AddComponent<respawnOrder>();
     }
 
-    public void Dispose()
-    {
-        ILevelFailPop.Current = null;
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     /// <summary>Stands in for the on-screen controls: remembers the car it was bound to.</summary>
     private sealed class MobileButtonsStandIn : Behaviour

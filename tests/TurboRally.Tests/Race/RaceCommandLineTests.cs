@@ -22,8 +22,6 @@ public sealed class RaceCommandLineTests : IDisposable
 
     public void Dispose()
     {
-        championshipM.selectedPlayers = 4;
-        championshipM.isMultiplayer = false;
         Directory.Delete(folder, recursive: true);
     }
 

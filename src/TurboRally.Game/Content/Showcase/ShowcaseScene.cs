@@ -15,7 +15,7 @@ public static class ShowcaseScene
     public const string Name = "Showcase";
 
     /// <summary>The screen layout the scene opens with (the command line may set it).</summary>
-    public static ShowcaseLayout StartLayout { get; set; } = ShowcaseLayout.Single;
+    public static ShowcaseLayout StartLayout { get => GameRunState.Current.ShowcaseStartLayout; set => GameRunState.Current.ShowcaseStartLayout = value; }
 
     public static void Build()
     {

@@ -1,0 +1,38 @@
+using TurboRally.Game.Content.Showcase;
+using TurboRally.Game.Vehicle;
+using TurboRally.Platform.Core;
+
+namespace TurboRally.Game;
+
+/// <summary>
+/// What the game keeps for one run outside any object: the values pages hand to each other, the race choices carried
+/// into the race scene, the race's fail pop-up, the showcase's first layout and the time endpoint. The statics under the
+/// game's own names forward here. A fresh state starts with every engine reset: the first touch registers the reset,
+/// so tests and tools that build scenes without the scene registry start clean too.
+/// </summary>
+public sealed class GameRunState
+{
+    static GameRunState() => RunState.Register(static () => Current = new GameRunState());
+
+    public static GameRunState Current { get; private set; } = new();
+
+    public int CurrentLevelSelected { get; set; }
+    public int CurrentVehicleSelected { get; set; }
+    public string? PlayTimeMinutes { get; set; }
+    public string? PlayTimeSeconds { get; set; }
+
+    /// <summary>Racers chosen for an Arcade race.</summary>
+    public int SelectedPlayers { get; set; } = 4;
+
+    public bool IsMultiplayer { get; set; }
+
+    /// <summary>No preference holds the split of a two-player screen: the choice lasts for the run.</summary>
+    public bool? SplitScreenVertical { get; set; }
+
+    public ILevelFailPop? LevelFailPop { get; set; }
+
+    public ShowcaseLayout ShowcaseStartLayout { get; set; } = ShowcaseLayout.Single;
+
+    /// <summary>The development default until start-up reads the service settings.</summary>
+    public string DateTimeUrl { get; set; } = "http://127.0.0.1:5080/time.php";
+}
