@@ -54,7 +54,8 @@ internal sealed class LoopbackHttpServer : IDisposable
             {
                 context = await listener.GetContextAsync();
             }
-            catch (Exception error) when (error is HttpListenerException or ObjectDisposedException)
+            // A server stopped before its loop first asks for a request says so with an invalid operation.
+            catch (Exception error) when (error is HttpListenerException or ObjectDisposedException or InvalidOperationException)
             {
                 return;
             }
