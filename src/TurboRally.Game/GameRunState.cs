@@ -6,7 +6,7 @@ namespace TurboRally.Game;
 
 /// <summary>
 /// What the game keeps for one run outside any object: the values pages hand to each other, the race choices carried
-/// into the race scene, the race's fail pop-up, the showcase's first layout and the time endpoint. The statics under the
+/// into the race scene, the race's fail pop-up, the advert rotations, the showcase's first layout and the time endpoint. The statics under the
 /// game's own names forward here. A fresh state starts with every engine reset: the first touch registers the reset,
 /// so tests and tools that build scenes without the scene registry start clean too.
 /// </summary>
@@ -32,6 +32,11 @@ public sealed class GameRunState
     public ILevelFailPop? LevelFailPop { get; set; }
 
     public ShowcaseLayout ShowcaseStartLayout { get; set; } = ShowcaseLayout.Single;
+
+    /// <summary>The advert rotations' stored positions once read (-1 before), and the races lost this run.</summary>
+    public int RotationInterstitialAdsPreference { get; set; } = -1;
+    public int RotationRewardedAdsPreference { get; set; } = -1;
+    public int LevelFailCount { get; set; }
 
     /// <summary>The development default until start-up reads the service settings.</summary>
     public string DateTimeUrl { get; set; } = "http://127.0.0.1:5080/time.php";

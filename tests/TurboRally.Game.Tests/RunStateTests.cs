@@ -1,4 +1,5 @@
 using TurboRally.Game.Content.Showcase;
+using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Tests.PlayerData;
@@ -32,6 +33,9 @@ public class RunStateTests
         ShowcaseScene.StartLayout = ShowcaseLayout.UpperLower;
         ILevelFailPop.Current = new Popup();
         GameConstants_Vantor.DATE_TIME_URL = "http://127.0.0.1:1/time.php";
+        PluginManager.RotationInterstitialAdsPreference = 2;
+        PluginManager.RotationRewardedAdsPreference = 1;
+        PluginManager.LevelFailCount = 5;
         Assert.NotEqual(fresh, Snapshot());
 
         new EngineHost();
@@ -43,5 +47,6 @@ public class RunStateTests
     private static string Snapshot() => string.Join("|",
         Modules.currentLevelSelected, Modules.currentVehicleSelected, Modules.playTimeMinutes, Modules.playTimeSeconds,
         championshipM.selectedPlayers, championshipM.isMultiplayer, RaceChoices.Stored().SplitScreenVertical,
-        ShowcaseScene.StartLayout, ILevelFailPop.Current is null, GameConstants_Vantor.DATE_TIME_URL);
+        ShowcaseScene.StartLayout, ILevelFailPop.Current is null, GameConstants_Vantor.DATE_TIME_URL,
+        PluginManager.RotationInterstitialAdsPreference, PluginManager.RotationRewardedAdsPreference, PluginManager.LevelFailCount);
 }

@@ -48,8 +48,8 @@ public sealed partial class PluginManager : Behaviour, IServerDataFacade
     public DateTime currentDateTime;
 
     public ADS LoadedAd = ADS.NONE;
-    public static int RotationInterstitialAdsPreference = -1;
-    public static int RotationRewardedAdsPreference = -1;
+    public static int RotationInterstitialAdsPreference { get => GameRunState.Current.RotationInterstitialAdsPreference; set => GameRunState.Current.RotationInterstitialAdsPreference = value; }
+    public static int RotationRewardedAdsPreference { get => GameRunState.Current.RotationRewardedAdsPreference; set => GameRunState.Current.RotationRewardedAdsPreference = value; }
     public int RequestInterstitialIndex;
     public int BackupRotationalInterstitialAdsCountInGame;
     public int BackupRotationalRewardedAdsCountInGame;
@@ -57,7 +57,7 @@ public sealed partial class PluginManager : Behaviour, IServerDataFacade
     public int RewardedVideoAdIndex;
     public int RewardedVideoAdsCount;
     public RewardType_Vantor RewardPlacement = RewardType_Vantor.Revive;
-    public static int LevelFailCount;
+    public static int LevelFailCount { get => GameRunState.Current.LevelFailCount; set => GameRunState.Current.LevelFailCount = value; }
 
     private bool updateDialogOpen;
     private bool chainEnded;
