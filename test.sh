@@ -17,6 +17,11 @@ fi
 # Tests never touch a player's saves: everything they store goes to a fresh folder.
 export TURBORALLY_DATA_DIR="$(mktemp -d)/data"
 
+# The server's tests run on SQLite and on a throw-away PostgreSQL, stopped and removed when the tests end.
+postgres="$(tests/scripts/throwaway-postgres.sh start)"
+trap 'tests/scripts/throwaway-postgres.sh stop "${postgres%% *}"' EXIT
+export TURBORALLY_TEST_POSTGRES="${postgres#* }"
+
 dotnet build TurboRally.sln -c Release -warnaserror
 # Runs started side by side can give each its own display number (XVFB_DISPLAY=N): -a can hand two of them the same one.
 if [ -n "${XVFB_DISPLAY:-}" ]; then display=(-n "$XVFB_DISPLAY"); else display=(-a); fi

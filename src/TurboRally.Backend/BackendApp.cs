@@ -1,29 +1,68 @@
+using TurboRally.Backend.Accounts;
+using TurboRally.Backend.Games;
+using TurboRally.Backend.Graph;
+using TurboRally.Backend.Installs;
+using TurboRally.Backend.Store;
+
 namespace TurboRally.Backend;
 
 /// <summary>
-/// The maker's server: server time, the configuration documents, the install counter,
-/// the privacy policy and the advert pictures, all answered from one data folder.
-/// Options: <c>--urls</c> (where to listen) and <c>--data-dir</c> (the data folder).
+/// The maker's server: server time, the configuration documents, the install counter, the privacy
+/// policy and the advert pictures, and the games service (accounts, Graph-style friends and
+/// pictures, leaderboards, achievements, saved games), over one data folder and one database.
+/// Options: <c>--urls</c> (where to listen), <c>--data-dir</c> (the data folder), <c>--postgres</c>
+/// or the environment variable TURBORALLY_POSTGRES (a PostgreSQL connection string; SQLite in the
+/// data folder without one), <c>--install-ids-per-address-per-hour</c> and <c>--install-ids-max</c>.
 /// </summary>
 public static class BackendApp
 {
     public const string DefaultUrl = "http://127.0.0.1:5080";
+    public const string PostgresVariable = "TURBORALLY_POSTGRES";
+    public const string SqliteFileName = "turborally.db";
+    public const long MaxRequestBodyBytes = 4 * 1024 * 1024;
 
-    public static WebApplication Create(string[] args)
+    public static WebApplication Create(string[] args, TimeProvider? clock = null)
     {
+        clock ??= TimeProvider.System;
         var builder = WebApplication.CreateBuilder(args);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]))
             builder.WebHost.UseUrls(DefaultUrl);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
         var app = builder.Build();
-        var dataFolder = DataFolder.Open(builder.Configuration["data-dir"], app.Logger);
-        var counter = new InstallCounter(dataFolder.InstallCountsPath, app.Logger);
+        var configuration = builder.Configuration;
+        var dataFolder = DataFolder.Open(configuration["data-dir"], app.Logger);
+        var store = OpenStore(configuration, dataFolder, app.Logger);
+        app.Lifetime.ApplicationStopped.Register(() => store.DisposeAsync().AsTask().GetAwaiter().GetResult());
+        InstallCountsImport.RunAsync(dataFolder.Root, store, app.Logger).GetAwaiter().GetResult();
+
+        var limits = new InstallIdLimits(
+            configuration.GetValue("install-ids-per-address-per-hour", InstallIdLimits.Default.NewIdsPerAddressPerHour),
+            configuration.GetValue("install-ids-max", InstallIdLimits.Default.MaxIds));
+        var counter = new InstallCounter(store, limits, clock, app.Logger);
         var publicFiles = new PublicFolder(dataFolder.PublicPath);
+        var catalogue = GamesCatalogue.Load(dataFolder.Root, app.Logger);
+        var accounts = new PlayerAccounts(store, clock);
 
         app.MapGet("/time.php", () => Results.Text(ServerTime.Format(DateTime.Now), "text/plain"));
-        app.MapGet("/gamedownload/installcount.php", (string? gamesid) => counter.Count(gamesid));
+        app.MapGet("/gamedownload/installcount.php", (HttpContext context, string? gamesid) => counter.CountAsync(gamesid, context.Connection.RemoteIpAddress));
+        new AccountEndpoints(accounts, app.Logger).Map(app);
+        new GraphEndpoints(accounts, new SocialGraph(store, clock), catalogue).Map(app);
+        new GamesEndpoints(accounts, catalogue, new Leaderboards(store, clock), new Achievements(store, catalogue, clock), new SavedGames(store, clock)).Map(app);
         app.MapGet("/{**path}", (string? path) => publicFiles.Serve(path));
         return app;
+    }
+
+    private static StoreDatabase OpenStore(IConfiguration configuration, DataFolder dataFolder, ILogger logger)
+    {
+        var postgres = configuration["postgres"];
+        if (string.IsNullOrWhiteSpace(postgres))
+            postgres = Environment.GetEnvironmentVariable(PostgresVariable);
+        var store = string.IsNullOrWhiteSpace(postgres)
+            ? StoreDatabase.OpenSqliteAsync(Path.Combine(dataFolder.Root, SqliteFileName)).GetAwaiter().GetResult()
+            : StoreDatabase.OpenPostgresAsync(postgres).GetAwaiter().GetResult();
+        logger.LogInformation("Storing in {Store}", store.Description);
+        return store;
     }
 }

@@ -1,7 +1,7 @@
 namespace TurboRally.Backend;
 
 /// <summary>
-/// The server's data folder: "public" holds everything served, beside it the install counts.
+/// The server's data folder: "public" holds everything served; beside it the SQLite database and the games catalogue.
 /// Files missing from "public" are copied from the seed shipped with the server, so a fresh
 /// folder serves the packed configuration documents and pictures while edited ones are kept.
 /// </summary>
@@ -11,14 +11,11 @@ public sealed class DataFolder
     {
         Root = root;
         PublicPath = Path.Combine(root, "public");
-        InstallCountsPath = Path.Combine(root, "installcounts.json");
     }
 
     public string Root { get; }
 
     public string PublicPath { get; }
-
-    public string InstallCountsPath { get; }
 
     public static string DefaultRoot =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TurboRally", "Backend");

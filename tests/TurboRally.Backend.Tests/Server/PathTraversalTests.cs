@@ -8,17 +8,17 @@ public sealed class PathTraversalTests
     private const string Secret = "not for the public";
 
     [Theory]
-    [InlineData("/../installcounts.json")]
-    [InlineData("/config/../../installcounts.json")]
-    [InlineData("/%2e%2e/installcounts.json")]
-    [InlineData("/config/..%2f..%2finstallcounts.json")]
-    [InlineData("/..%5cinstallcounts.json")]
-    [InlineData("/%2finstallcounts.json")]
+    [InlineData("/../secret.txt")]
+    [InlineData("/config/../../secret.txt")]
+    [InlineData("/%2e%2e/secret.txt")]
+    [InlineData("/config/..%2f..%2fsecret.txt")]
+    [InlineData("/..%5csecret.txt")]
+    [InlineData("/%2fsecret.txt")]
     [InlineData("//etc/passwd")]
     public async Task Raw_requests_cannot_reach_files_beside_or_outside_the_public_folder(string target)
     {
         using var folder = new TemporaryFolder();
-        await File.WriteAllTextAsync(Path.Combine(folder.Path, "installcounts.json"), $"{{\"{Secret}\": 1}}");
+        await File.WriteAllTextAsync(Path.Combine(folder.Path, "secret.txt"), Secret);
         await using var server = await RunningBackend.StartAsync(folder.Path);
 
         var answer = await SendRawAsync(server.Address, target);

@@ -2,7 +2,7 @@ using Microsoft.AspNetCore.Builder;
 
 namespace TurboRally.Backend.Tests.Server;
 
-/// <summary>The real server on a free loopback port, over a data folder of the test's choosing.</summary>
+/// <summary>The real server on a free loopback port, over a data folder (and a database) of the test's choosing.</summary>
 internal sealed class RunningBackend : IAsyncDisposable
 {
     private readonly WebApplication app;
@@ -18,9 +18,10 @@ internal sealed class RunningBackend : IAsyncDisposable
 
     public HttpClient Client { get; }
 
-    public static async Task<RunningBackend> StartAsync(string dataFolder)
+    public static async Task<RunningBackend> StartAsync(string dataFolder, TestStore? store = null, TimeProvider? clock = null, params string[] options)
     {
-        var app = BackendApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", dataFolder, "--Logging:LogLevel:Default=Warning"]);
+        string[] arguments = ["--urls", "http://127.0.0.1:0", "--data-dir", dataFolder, "--Logging:LogLevel:Default=Warning", .. store?.ServerArguments ?? [], .. options];
+        var app = BackendApp.Create(arguments, clock);
         await app.StartAsync();
         return new RunningBackend(app, new Uri(app.Urls.Single() + "/"));
     }
