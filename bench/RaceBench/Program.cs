@@ -15,7 +15,7 @@ if (settings is null)
     return 2;
 }
 
-string game = Path.Join(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "TurboRally.exe" : "TurboRally");
+string game = FindGame();
 string work = Path.Join(Path.GetTempPath(), "racebench-" + Environment.ProcessId);
 Directory.CreateDirectory(work);
 try
@@ -52,6 +52,20 @@ try
 finally
 {
     Directory.Delete(work, recursive: true);
+}
+
+// The game as its own build left it (the bench is built in the same configuration).
+static string FindGame()
+{
+#if DEBUG
+    const string configuration = "Debug";
+#else
+    const string configuration = "Release";
+#endif
+    for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        if (File.Exists(Path.Join(folder.FullName, "TurboRally.sln")))
+            return Path.Join(folder.FullName, "src", "TurboRally", "bin", configuration, "net10.0", OperatingSystem.IsWindows() ? "TurboRally.exe" : "TurboRally");
+    throw new DirectoryNotFoundException("No TurboRally.sln above " + AppContext.BaseDirectory);
 }
 
 static string MachineLoad()
