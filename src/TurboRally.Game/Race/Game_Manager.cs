@@ -160,6 +160,8 @@ public class Game_Manager : Behaviour, IRaceManager
         foreach (var carObject in GameObject.FindGameObjectsWithTag(CarColliders.CarTag))
         {
             if (carObject.GetComponent<CarController>() is not { } car) continue;
+            // Respawns measure from the path target, so a car beside another leg of the track goes back to its own.
+            car.carPathFollow = car.GetComponent<CarPathFollow>();
             if (inventoryItemCar is { b_mobile: true } inventory)
             {
                 car.offsetSpeedForMobile = inventory.mobileMaxSpeedOffset;
