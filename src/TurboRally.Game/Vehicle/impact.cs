@@ -29,6 +29,7 @@ public class impact : Behaviour, IContactHandler
     private const float BigSeconds = 1f;
     private const float BigPower = 0.75f;
     private const float BigVolume = 0.1f;
+    private const float FullSpeedTolerance = 1e-4f;
 
     public AudioSource? audioSource;
     public CarController? carControl;
@@ -56,7 +57,7 @@ public class impact : Behaviour, IContactHandler
         FindEnabledAI();
         if (carAI.Exists() || !carControl.Exists() || !carControl.rb.Exists()) return;
 
-        if (carControl.rb.Velocity.Length() >= carControl.MaxSpeed)
+        if (IsAtFullSpeed(carControl))
         {
             BigImpactGauge = MathX.MoveTowards(BigImpactGauge, TimeToEnableBigImpact, Time.DeltaTime);
             if (BigImpactGauge == TimeToEnableBigImpact) b_CheckBigImpactStep_One = true;
@@ -124,6 +125,13 @@ public class impact : Behaviour, IContactHandler
         carControl.CoeffZ = CoeffZAfterImpact;
         yield return null;
     }
+
+    /// <summary>
+    /// The speed cap rescales and the turn rotates the velocity, each leaving its length a few rounding steps
+    /// off the cap (2.4999998 against 2.5), so full speed is the cap within a relative hair.
+    /// </summary>
+    private static bool IsAtFullSpeed(CarController car) =>
+        car.rb!.Velocity.Length() >= car.MaxSpeed * (1f - FullSpeedTolerance);
 
     private void Disarm()
     {

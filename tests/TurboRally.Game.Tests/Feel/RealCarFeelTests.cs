@@ -53,6 +53,20 @@ public sealed class RealCarFeelTests : IDisposable
     }
 
     [Fact]
+    public void A_built_car_turning_in_at_its_capped_full_speed_arms_the_big_impact()
+    {
+        var car = world.Car();
+        var arming = car.GetComponent<impact>()!;
+        world.Keys.Press(KeyCode.UpArrow);
+        Assert.True(world.Host.RunUntil(() => arming.b_CheckBigImpactStep_One, 10f), $"never held full speed, {car.rb!.Velocity.Length()}");
+
+        world.Keys.Press(KeyCode.LeftArrow);
+        world.Seconds(0.2f);
+
+        Assert.True(arming.b_CheckBigImpactStep_Two, $"disarmed at {car.rb!.Velocity.Length():R} against {car.MaxSpeed}");
+    }
+
+    [Fact]
     public void A_car_closing_on_another_bleeds_a_tenth_of_its_speed_a_step_through_its_front_sensor()
     {
         var car = world.Car();
