@@ -64,7 +64,7 @@ public class RaceControlsTests
     }
 
     [Fact]
-    public void P_and_Escape_pause_from_the_race_page_only_and_Escape_resumes()
+    public void P_and_Escape_pause_from_the_race_page_only_and_either_resumes()
     {
         using var race = new Race();
         Assert.Equal(Game_Manager.PageRace, race.Page);
@@ -74,18 +74,18 @@ public class RaceControlsTests
         Assert.True(race.Paused);
         Assert.Equal(RaceSceneContent.SoundButtonName, race.Events.CurrentSelectedGameObject?.Name);
 
-        // The toggle is not flipped back by a second press over the pause page.
         race.Events.SetSelectedGameObject(null);
         race.Tap(KeyCode.P);
-        Assert.True(race.Paused);
-
-        race.Tap(KeyCode.Escape);
         Assert.Equal(Game_Manager.PageRace, race.Page);
         Assert.False(race.Paused);
 
         race.Tap(KeyCode.Escape);
         Assert.Equal(Game_Manager.PagePause, race.Page);
         Assert.True(race.Paused);
+
+        race.Tap(KeyCode.Escape);
+        Assert.Equal(Game_Manager.PageRace, race.Page);
+        Assert.False(race.Paused);
     }
 
     [Theory]
@@ -104,6 +104,10 @@ public class RaceControlsTests
 
         Assert.Equal(pauses, race.Paused);
         Assert.Equal(pauses ? Game_Manager.PagePause : Game_Manager.PageRace, race.Page);
+
+        race.Tap(Input.KeyFromName(binding));
+        Assert.False(race.Paused);
+        Assert.Equal(Game_Manager.PageRace, race.Page);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace TurboRally.Game.Vehicle.Controls;
 /// <summary>
 /// Gamepad validate and pause, every frame: the players' stored validate buttons click the selected button,
 /// and their stored pause buttons, the P key or Escape open the pause page, unless an end screen is up.
-/// This is the one place where keys and pad buttons pause a race; Escape also leaves the pause page again.
+/// This is the one place where keys and pad buttons pause a race; the same keys and buttons leave the pause page again.
 /// Until an end screen is up the race owns the back keys, so they never open the exit page over it.
 /// </summary>
 public sealed class CheckForInputs : Behaviour
@@ -70,10 +70,10 @@ public sealed class CheckForInputs : Behaviour
             }
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape) && ResumeFromPausePage()) return;
-
         var pause = FirstKeyDown(inputPauseJoystick1, inputPauseJoystick2, PauseKeyName, EscapeKeyName);
         if (pause is not (KeyCode.P or KeyCode.Escape) && !IsGamepadButton(pause)) return;
+        // Pausing is a toggle: the key or button that paused also resumes.
+        if (ResumeFromPausePage()) return;
         if (selected is not null && !selected.CompareTag(PauseButtonTag)) return;
         if (EndScreenStandsInTheWay()) return;
         F_OpenMenu();
@@ -103,7 +103,7 @@ public sealed class CheckForInputs : Behaviour
         pauseManager?.PauseGame();
     }
 
-    /// <summary>Escape on the pause page resumes the race, unless a screen over the page (the input settings) is open.</summary>
+    /// <summary>A pause key or button on the pause page resumes the race, unless a screen over the page (the input settings) is open.</summary>
     private static bool ResumeFromPausePage()
     {
         var menu = GameObject.Find(MenuCanvasName);
