@@ -1,5 +1,6 @@
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
+using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
@@ -64,7 +65,7 @@ public class FinishingOrderPage : Behaviour
             int position = filled ? counter.carPosition[slot] : 0;
             Show(row, 0, !filled ? "" : position > 0 ? position + "." : "-");
             Show(row, 1, !filled ? "" : slot < humans ? player + (slot + 1) : computer + (slot + 1));
-            Show(row, 2, filled ? counter.carController[slot]!.GameObject.Name : "");
+            Show(row, 2, filled ? VehicleName.Of(counter.carController[slot]!.GameObject) : "");
             Show(row, 3, !filled ? "" : counter.raceFinished[slot] ? RaceTimeText.Format(counter.carTime[slot]) : notFinished);
         }
     }

@@ -163,9 +163,9 @@ public class RaceSceneContentTests
         Assert.Equal(Game_Manager.PageArcadeResult, canvas.CurrentPage);
         var page = canvas.List_GroupCanvas[Game_Manager.PageArcadeResult]!.GetComponent<FinishingOrderPage>()!;
         string[] Row(int row) => page.cells.Skip(row * FinishingOrderPage.Columns).Take(FinishingOrderPage.Columns).Select(c => c!.Content).ToArray();
-        Assert.Equal(["1.", "CPU 3", "Vehicle01"], Row(0)[..3]);
+        Assert.Equal(["1.", "CPU 3", "Pebble"], Row(0)[..3]);
         Assert.StartsWith("02:", Row(0)[3]);
-        Assert.Equal(["2.", "P1", "Vehicle01"], Row(1)[..3]);
+        Assert.Equal(["2.", "P1", "Pebble"], Row(1)[..3]);
         Assert.StartsWith("02:9", Row(1)[3]);
         Assert.Equal("--:--:---", Row(2)[3]);
         Assert.All(Row(4), cell => Assert.Equal("", cell));

@@ -67,6 +67,7 @@ public static class VehicleBuilder
         var onBack = AddBackBox(root, look, geometry);
 
         var controller = root.AddComponent<CarController>();
+        root.AddComponent<VehicleName>().displayName = file.displayName;
         AddRoofVolume(root, look, geometry, controller);
 
         var rigidbody = root.AddComponent<Rigidbody>();
