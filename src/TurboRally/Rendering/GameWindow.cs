@@ -30,16 +30,19 @@ internal sealed class GameWindow
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
     public int Run(EngineHost host, Scene firstScene)
     {
-        if (!DisplayProbe.IsAvailable(out var problem))
+        using (var display = DisplayProbe.Open(out var problem))
         {
-            Console.Error.WriteLine($"{problem} Run under a desktop session (or xvfb-run), or use --headless.");
-            return 1;
+            if (display is null)
+            {
+                Console.Error.WriteLine($"{problem} Run under a desktop session (or xvfb-run), or use --headless.");
+                return 1;
+            }
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            RaylibLog.Install(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, Title);
         }
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (is a display available?).");
