@@ -26,3 +26,6 @@ dotnet build TurboRally.sln -c Release -warnaserror
 # Runs started side by side can give each its own display number (XVFB_DISPLAY=N): -a can hand two of them the same one.
 if [ -n "${XVFB_DISPLAY:-}" ]; then display=(-n "$XVFB_DISPLAY"); else display=(-a); fi
 xvfb-run "${display[@]}" -s "-screen 0 1280x720x24" dotnet test TurboRally.sln -c Release --no-build "$@"
+
+# A minute of fuzzing every parser in process; tests/TurboRally.Fuzz/README.md tells the long run and the afl++ one.
+dotnet run --project tests/TurboRally.Fuzz -c Release --no-build -- mutate --seconds 60

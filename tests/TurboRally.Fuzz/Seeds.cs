@@ -1,0 +1,67 @@
+using System.Text;
+using TurboRally.Game.PlayerData;
+using TurboRally.Platform.Audio;
+using TurboRally.Platform.Storage;
+
+namespace TurboRally.Fuzz;
+
+/// <summary>Where fuzzing starts from: the shipped content files, and records the game itself writes.</summary>
+internal static class Seeds
+{
+    public static string Repository { get; } = FindRepository();
+
+    /// <summary>The content files matching <paramref name="pattern"/> under the content folder's <paramref name="folder"/>.</summary>
+    public static Func<IReadOnlyList<byte[]>> Content(string folder, string pattern, params string[] except) => () =>
+        [.. Directory.GetFiles(Path.Combine(Repository, "content", folder), pattern)
+            .Where(path => !except.Contains(Path.GetFileName(path)))
+            .Order(StringComparer.Ordinal)
+            .Select(File.ReadAllBytes)];
+
+    public static Func<IReadOnlyList<byte[]>> Texts(params string[] texts) => () => [.. texts.Select(Encoding.UTF8.GetBytes)];
+
+    /// <summary>Texts as UTF-16, so that mutations reach every character, lone halves of pairs included.</summary>
+    public static Func<IReadOnlyList<byte[]>> WideTexts(params string[] texts) => () => [.. texts.Select(Encoding.Unicode.GetBytes)];
+
+    public static IReadOnlyList<byte[]> GameDataFiles() => [.. Records().Select(GameDataNrbfEncoder.Encode)];
+
+    public static IReadOnlyList<byte[]> GameDataJsonTexts() => [.. Records().Select(record => Encoding.UTF8.GetBytes(GameDataJson.Write(record)))];
+
+    public static IReadOnlyList<byte[]> PreferenceFiles()
+    {
+        using var scratch = new Scratch("seeds");
+        var path = scratch.PathOf(Preferences.FileName);
+        var store = PreferenceStore.Open(path);
+        store.SetInt(Modules.TotalCashEarned, 5400);
+        store.SetString(Modules.LevelsData, "11100000000000000000");
+        store.SetInt(Modules.TotalLevelsUnlockedData, 3);
+        store.SetFloat("GlobalVolume", 0.5f);
+        store.SetFloat("Far", float.NegativeInfinity);
+        store.SetString("player_name", "Zoë 🏁");
+        return [File.ReadAllBytes(path)];
+    }
+
+    public static IReadOnlyList<byte[]> WavFiles()
+    {
+        var tone = Enumerable.Range(0, 64).Select(i => MathF.Sin(i * 0.3f) * 0.5f).ToArray();
+        return [WavFile.Encode(AudioClip.Create("mono", tone, 22050)), WavFile.Encode(AudioClip.Create("stereo", tone, 44100, channels: 2))];
+    }
+
+    private static IEnumerable<GameData> Records()
+    {
+        yield return GameData.CreateNew();
+        var played = GameData.CreateNew();
+        played.isFbShared = true;
+        played.isRated = true;
+        played.miniMoregames = ["com.vantor.hillclimbtruck", null, ""];
+        played.miniMoregamesVersion = 3;
+        played.countOfVedios![7] = 2;
+        yield return played;
+    }
+
+    private static string FindRepository()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "TurboRally.sln"))) return folder.FullName;
+        throw new DirectoryNotFoundException("No TurboRally.sln above " + AppContext.BaseDirectory);
+    }
+}
