@@ -1,5 +1,4 @@
 using System.Text;
-using Microsoft.Extensions.Logging.Abstractions;
 using TurboRally.Backend;
 using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Content.Controls;
@@ -48,7 +47,7 @@ internal static class FuzzTargets
         FromFile("wav", Seeds.WavFiles, "sound.wav", path => AudioClip.Load(path)),
         new("rich-text", Seeds.WideTexts("<b>GO</b>", "<color=#38D0FF>NITRO</color> <color=red><b>1st</b></color>", "a < b <color=#12345678>x"),
             _ => input => RichTextParser.Parse(Encoding.Unicode.GetString(input))),
-        new("server-install-count", Seeds.Texts("com.vantor.turborally", "a.b-c_D9", "abc\n"), InstallCount),
+        new("server-request", ServerRequests.Seeds, ServerRequests.Start),
         new("server-public-path", Seeds.Texts("config/BaseData.txt", "ads/vantor_ad.png", "moregames/a.jpg", "../x"), PublicPath),
     ];
 
@@ -75,23 +74,6 @@ internal static class FuzzTargets
     private static void Told(object? _, string? problem)
     {
         if (problem is not null) Log.Info(problem);
-    }
-
-    // The counter writes every count to disk, so it starts afresh now and then to keep each write small.
-    private static Action<byte[]> InstallCount(Scratch scratch)
-    {
-        var path = scratch.PathOf("installcounts.json");
-        InstallCounter? counter = null;
-        var inputs = 0;
-        return input =>
-        {
-            if (inputs++ % 256 == 0)
-            {
-                File.Delete(path);
-                counter = new InstallCounter(path, NullLogger.Instance);
-            }
-            counter!.Count(Encoding.UTF8.GetString(input));
-        };
     }
 
     private static Action<byte[]> PublicPath(Scratch scratch)
