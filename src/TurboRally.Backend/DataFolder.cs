@@ -1,3 +1,5 @@
+using TurboRally.Platform.Storage;
+
 namespace TurboRally.Backend;
 
 /// <summary>
@@ -45,7 +47,7 @@ public sealed class DataFolder
             if (File.Exists(target))
                 continue;
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            DurableFile.Write(target, File.ReadAllBytes(source));
+            DurableFile.WriteAllBytes(target, File.ReadAllBytes(source));
         }
     }
 }

@@ -12,7 +12,8 @@ public static partial class DurableFile
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>: the bytes go to a
     /// temporary file in the same folder, reach the disk, and only then are renamed over the old file;
-    /// the folder is flushed last so the rename itself is on disk.
+    /// the folder is flushed last so the rename itself is on disk. A write that fails removes its temporary
+    /// file (a crash leaves it for the next write to replace) and leaves the old file as it was.
     /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -21,12 +22,23 @@ public static partial class DurableFile
         CreateFolder(folder);
 
         var temporaryPath = fullPath + ".tmp";
-        using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        bool written = false;
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                written = true;
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporaryPath, fullPath, overwrite: true);
         }
-        File.Move(temporaryPath, fullPath, overwrite: true);
+        catch when (written)
+        {
+            // Only a temporary file this write opened is removed: one it could not open may be another writer's.
+            File.Delete(temporaryPath);
+            throw;
+        }
         FlushFolder(folder);
     }
 

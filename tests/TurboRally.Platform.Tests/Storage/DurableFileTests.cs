@@ -18,6 +18,20 @@ public class DurableFileTests
     }
 
     [Fact]
+    public void AWriteThatFailsRemovesItsTemporaryFile()
+    {
+        using var folder = new TemporaryFolder();
+        // A folder where the file should go: the temporary file is written, the rename over it fails.
+        var path = folder.File("data.bin");
+        Directory.CreateDirectory(path);
+
+        Assert.ThrowsAny<Exception>(() => DurableFile.WriteAllBytes(path, [1, 2, 3]));
+
+        Assert.Empty(folder.FileNames());
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
     public void WriteCreatesMissingFolders()
     {
         using var folder = new TemporaryFolder();
