@@ -27,6 +27,12 @@ public static class RaceSceneContent
     public const string SoundButtonName = "btn_Sound";
     public const int PageCount = 13;
 
+    private static readonly Color Panel = new(0.05f, 0.07f, 0.1f, 0.78f);
+    private static readonly Color Backing = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color ButtonFace = new(0.95f, 0.55f, 0.1f);
+    private static readonly Color Ink = new(0.08f, 0.08f, 0.1f);
+    private static readonly Vector2 ButtonSize = new(320f, 64f);
+
     public static Game_Manager Build() => Build(RaceSceneData.Load(), Inventory.Load(), ControlsData.Load());
 
     public static Game_Manager Build(RaceSceneData data, Inventory inventory, ControlsData controls)
@@ -81,7 +87,7 @@ public static class RaceSceneContent
         manager.cam_P2.GameObject.SetActive(false);
 
         var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager, choices);
-        var openControls = UiBuilder.Button(RaceControlsContent.OpenSettingsButtonName, pages.Pause.Transform, new Vector2(0f, 220f),
+        var openControls = PageButton(pages.Pause.Transform, RaceControlsContent.OpenSettingsButtonName, new Vector2(0f, 220f),
             controls.settings.pauseButton);
         var players = RaceControlsContent.Build(controls, openControls, pages.Resume, pages.ArcadeResult, pages.TimeTrialResult,
             twoPlayers: choices.Players == 2);
@@ -122,8 +128,8 @@ public static class RaceSceneContent
         for (int i = 0; i < PageCount; i++) menu.List_GroupCanvas.Add(null);
 
         // 7: while the scene starts; the scene opens on it.
-        var starting = UiBuilder.Page("Page_Starting", root, UiBuilder.Panel);
-        UiBuilder.Label("Title", starting.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 120f), labels.starting, 64);
+        var starting = HiddenPage(root, "Page_Starting", Panel);
+        UiBuilder.Text(starting.Transform, "Title", UiAnchor.Center, Vector2.Zero, new Vector2(800f, 120f), labels.starting, 64);
         starting.GameObject.SetActive(true);
         menu.List_GroupCanvas[Game_Manager.PageSceneStart] = starting;
 
@@ -151,18 +157,12 @@ public static class RaceSceneContent
         RaceChoices choices)
     {
         var labels = data.labels;
-        var page = UiBuilder.Page("Page_Race", root);
+        var page = HiddenPage(root, "Page_Race");
         var t = page.Transform;
         // Interface coordinates run from the top-left corner, y downwards.
-        var topLeft = new Vector2(0f, 0f);
-        var topRight = new Vector2(1f, 0f);
-        var bottomLeft = new Vector2(0f, 1f);
-        var bottomRight = new Vector2(1f, 1f);
 
-        var dividerTop = UiBuilder.Place("SplitLine_01", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(6f, 360f));
-        dividerTop.AddComponent<Image>().Color = Color.Black;
-        var dividerBottom = UiBuilder.Place("SplitLine_02", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6f, 360f));
-        dividerBottom.AddComponent<Image>().Color = Color.Black;
+        var dividerTop = UiBuilder.Image(t, "SplitLine_01", UiAnchor.Top, Vector2.Zero, new Vector2(6f, 360f), Color.Black).GameObject;
+        var dividerBottom = UiBuilder.Image(t, "SplitLine_02", UiAnchor.Bottom, Vector2.Zero, new Vector2(6f, 360f), Color.Black).GameObject;
         // Shown only by a left/right split; made first, so the race timer is drawn over them.
         dividerTop.SetActive(false);
         dividerBottom.SetActive(false);
@@ -171,26 +171,23 @@ public static class RaceSceneContent
         // Time Trial shows no positions, only the lap: the backing then covers the lap line alone.
         bool timeTrial = choices.Mode == RaceModes.TimeTrial;
         var p1Back = timeTrial ? (Position: new Vector2(20f, 138f), Size: new Vector2(180f, 48f)) : (Position: new Vector2(20f, 16f), Size: new Vector2(180f, 170f));
-        UiBuilder.Place("P1_Back", t, topLeft, topLeft, p1Back.Position, p1Back.Size).AddComponent<Image>().Color = UiBuilder.Backing;
+        UiBuilder.Image(t, "P1_Back", UiAnchor.TopLeft, p1Back.Position, p1Back.Size, Backing);
         bool twoPlayers = choices.Players == 2;
-        if (twoPlayers)
-            UiBuilder.Place("P2_Back", t, topRight, topRight, new Vector2(-20f, 16f), new Vector2(180f, 170f)).AddComponent<Image>().Color = UiBuilder.Backing;
-        UiBuilder.Place("Timer_Back", t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 62f))
-            .AddComponent<Image>().Color = UiBuilder.Backing;
-        var p1Position = UiBuilder.Label("P1_Position", t, topLeft, new Vector2(110f, 60f), new Vector2(180f, 80f), "", 64);
-        var p1PositionLabel = UiBuilder.Label("P1_PositionLabel", t, topLeft, new Vector2(110f, 128f), new Vector2(180f, 30f), labels.position, 24);
-        var p1Lap = UiBuilder.Label("P1_Lap", t, topLeft, new Vector2(110f, 162f), new Vector2(200f, 36f), "", 30);
-        var p2Position = UiBuilder.Label("P2_Position", t, topRight, new Vector2(-110f, 60f), new Vector2(180f, 80f), "", 64);
-        var p2PositionLabel = UiBuilder.Label("P2_PositionLabel", t, topRight, new Vector2(-110f, 128f), new Vector2(180f, 30f), labels.position, 24);
-        var p2Lap = UiBuilder.Label("P2_Lap", t, topRight, new Vector2(-110f, 162f), new Vector2(200f, 36f), "", 30);
-        var timer = UiBuilder.Label("Timer", t, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 56f), RaceTimeText.Format(0f), 44);
+        if (twoPlayers) UiBuilder.Image(t, "P2_Back", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(180f, 170f), Backing);
+        UiBuilder.Image(t, "Timer_Back", UiAnchor.Top, new Vector2(0f, 10f), new Vector2(300f, 62f), Backing);
+        var p1Position = UiBuilder.Text(t, "P1_Position", UiAnchor.TopLeft, new Vector2(20f, 20f), new Vector2(180f, 80f), "", 64);
+        var p1PositionLabel = UiBuilder.Text(t, "P1_PositionLabel", UiAnchor.TopLeft, new Vector2(20f, 113f), new Vector2(180f, 30f), labels.position, 24);
+        var p1Lap = UiBuilder.Text(t, "P1_Lap", UiAnchor.TopLeft, new Vector2(10f, 144f), new Vector2(200f, 36f), "", 30);
+        var p2Position = UiBuilder.Text(t, "P2_Position", UiAnchor.TopRight, new Vector2(-20f, 20f), new Vector2(180f, 80f), "", 64);
+        var p2PositionLabel = UiBuilder.Text(t, "P2_PositionLabel", UiAnchor.TopRight, new Vector2(-20f, 113f), new Vector2(180f, 30f), labels.position, 24);
+        var p2Lap = UiBuilder.Text(t, "P2_Lap", UiAnchor.TopRight, new Vector2(-10f, 144f), new Vector2(200f, 36f), "", 30);
+        var timer = UiBuilder.Text(t, "Timer", UiAnchor.Top, new Vector2(0f, 12f), new Vector2(360f, 56f), RaceTimeText.Format(0f), 44);
         // The speed read-outs get backings too: snow and sand are as bright as the sky.
-        UiBuilder.Place("P1_Speed_Back", t, bottomLeft, bottomLeft, new Vector2(20f, -16f), new Vector2(220f, 48f)).AddComponent<Image>().Color = UiBuilder.Backing;
-        if (twoPlayers)
-            UiBuilder.Place("P2_Speed_Back", t, bottomRight, bottomRight, new Vector2(-20f, -16f), new Vector2(220f, 48f)).AddComponent<Image>().Color = UiBuilder.Backing;
-        var speedP1 = UiBuilder.Label("P1_Speed", t, bottomLeft, new Vector2(130f, -40f), new Vector2(240f, 44f), "", 32);
-        var speedP2 = UiBuilder.Label("P2_Speed", t, bottomRight, new Vector2(-130f, -40f), new Vector2(240f, 44f), "", 32);
-        var count = UiBuilder.Label("Countdown", t, new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(600f, 200f), "", 160,
+        UiBuilder.Image(t, "P1_Speed_Back", UiAnchor.BottomLeft, new Vector2(20f, -16f), new Vector2(220f, 48f), Backing);
+        if (twoPlayers) UiBuilder.Image(t, "P2_Speed_Back", UiAnchor.BottomRight, new Vector2(-20f, -16f), new Vector2(220f, 48f), Backing);
+        var speedP1 = UiBuilder.Text(t, "P1_Speed", UiAnchor.BottomLeft, new Vector2(10f, -18f), new Vector2(240f, 44f), "", 32);
+        var speedP2 = UiBuilder.Text(t, "P2_Speed", UiAnchor.BottomRight, new Vector2(-10f, -18f), new Vector2(240f, 44f), "", 32);
+        var count = UiBuilder.Text(t, "Countdown", UiAnchor.Center, new Vector2(0f, -80f), new Vector2(600f, 200f), "", 160,
             color: new Color(1f, 0.85f, 0.2f));
 
         countdown.txt_Countdown = count;
@@ -211,7 +208,7 @@ public static class RaceSceneContent
         manager.obj_LineSplitScreen_Part_01 = dividerTop;
         manager.obj_LineSplitScreen_Part_02 = dividerBottom;
 
-        NitroGauge(t, topLeft, labels.nitro, data.nitroGauge);
+        NitroGauge(t, labels.nitro, data.nitroGauge);
 
         var speed = page.GameObject.AddComponent<KMH>();
         speed.gManager = manager;
@@ -221,15 +218,12 @@ public static class RaceSceneContent
     }
 
     // Player 1's nitro gauge under the position panel, clear of the on-screen buttons: a dark bar that the filled part covers from the left.
-    private static void NitroGauge(Transform page, Vector2 topLeft, string label, RaceSceneData.NitroGauge look)
+    private static void NitroGauge(Transform page, string label, RaceSceneData.NitroGauge look)
     {
-        var frame = UiBuilder.Place("Nitro_Back", page, topLeft, topLeft, new Vector2(20f, 196f), new Vector2(180f, 36f));
-        frame.AddComponent<Image>().Color = UiBuilder.Backing;
-        UiBuilder.Label("Nitro_Label", frame.Transform, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(68f, 28f), label, 18);
-        var gauge = UiBuilder.Place(Cam_Follow.GaugeName, frame.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(76f, 0f),
-            new Vector2(94f, 16f)).AddComponent<Image>();
+        var frame = UiBuilder.Image(page, "Nitro_Back", UiAnchor.TopLeft, new Vector2(20f, 196f), new Vector2(180f, 36f), Backing);
+        UiBuilder.Text(frame.Transform, "Nitro_Label", UiAnchor.Left, new Vector2(4f, 0f), new Vector2(68f, 28f), label, 18);
         Color.TryParseHex(look.fill, out var fill);
-        gauge.Color = fill;
+        var gauge = UiBuilder.Image(frame.Transform, Cam_Follow.GaugeName, UiAnchor.Left, new Vector2(76f, 0f), new Vector2(94f, 16f), fill);
         gauge.Type = ImageType.Filled;
         gauge.FillMethod = FillMethod.Horizontal;
         gauge.FillAmount = look.start;
@@ -238,15 +232,15 @@ public static class RaceSceneContent
     // 0: resume, sound on/off, restart, leave (and the controls button the players' controls add).
     private static CanvasGroup PauseScreen(Transform root, RaceLabels labels, RacePageActions actions, out Button resume)
     {
-        var page = UiBuilder.Page("Page_Pause", root, UiBuilder.Panel);
+        var page = HiddenPage(root, "Page_Pause", Panel);
         var t = page.Transform;
-        UiBuilder.Label("Title", t, new Vector2(0.5f), new Vector2(0f, -220f), new Vector2(600f, 90f), labels.paused, 64);
+        UiBuilder.Text(t, "Title", UiAnchor.Center, new Vector2(0f, -220f), new Vector2(600f, 90f), labels.paused, 64);
         var sound = page.GameObject.AddComponent<PausePage>();
-        resume = UiBuilder.Button("Btn_Resume", t, new Vector2(0f, -100f), labels.resume, actions, nameof(RacePageActions.Resume));
-        var soundButton = UiBuilder.Button(SoundButtonName, t, new Vector2(0f, -20f), "", sound, nameof(PausePage.BtnSoundClick));
+        resume = PageButton(t, "Btn_Resume", new Vector2(0f, -100f), labels.resume, actions, nameof(RacePageActions.Resume));
+        var soundButton = PageButton(t, SoundButtonName, new Vector2(0f, -20f), "", sound, nameof(PausePage.BtnSoundClick));
         sound.textSound = soundButton.GetComponentInChildren<Text>(includeInactive: true);
-        UiBuilder.Button("Btn_Restart", t, new Vector2(0f, 60f), labels.restart, actions, nameof(RacePageActions.Restart));
-        UiBuilder.Button("Btn_Leave", t, new Vector2(0f, 140f), labels.leave, actions, nameof(RacePageActions.Leave));
+        PageButton(t, "Btn_Restart", new Vector2(0f, 60f), labels.restart, actions, nameof(RacePageActions.Restart));
+        PageButton(t, "Btn_Leave", new Vector2(0f, 140f), labels.leave, actions, nameof(RacePageActions.Leave));
         return page;
     }
 
@@ -254,9 +248,9 @@ public static class RaceSceneContent
     private static CanvasGroup ResultPage(string name, Transform root, string title, RaceLabels labels, LapCounter? lapCounter,
         RacePageActions actions, out GameObject restart)
     {
-        var page = UiBuilder.Page(name, root, UiBuilder.Panel);
+        var page = HiddenPage(root, name, Panel);
         var t = page.Transform;
-        UiBuilder.Label("Title", t, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 80f), title, 56);
+        UiBuilder.Text(t, "Title", UiAnchor.Top, new Vector2(0f, 30f), new Vector2(900f, 80f), title, 56);
         var order = page.GameObject.AddComponent<FinishingOrderPage>();
         order.lapCounter = lapCounter;
         order.notFinished = labels.notFinished;
@@ -268,13 +262,34 @@ public static class RaceSceneContent
         order.cells = new Text?[rows * FinishingOrderPage.Columns];
         for (int row = 0; row < rows; row++)
         {
-            var line = UiBuilder.Place("Row" + row, t, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f + 48f * row), new Vector2(900f, 44f));
-            if (row % 2 == 0) line.AddComponent<Image>().Color = UiBuilder.Backing;
+            var line = UiBuilder.Rect(t, "Row" + row, UiAnchor.Top, new Vector2(0f, 130f + 48f * row), new Vector2(900f, 44f));
+            if (row % 2 == 0) line.GameObject.AddComponent<Image>().Color = Backing;
             for (int column = 0; column < FinishingOrderPage.Columns; column++)
-                order.cells[row * FinishingOrderPage.Columns + column] = UiBuilder.Label("Cell" + column, line.Transform, new Vector2(0.5f),
+                order.cells[row * FinishingOrderPage.Columns + column] = UiBuilder.Text(line.Transform, "Cell" + column, UiAnchor.Center,
                     new Vector2(columnX[column], 0f), new Vector2(columnWidth[column], 44f), "", 30, column == 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
         }
-        restart = UiBuilder.Button("Btn_Restart", t, new Vector2(0f, 290f), labels.restart, actions, nameof(RacePageActions.Restart)).GameObject;
+        restart = PageButton(t, "Btn_Restart", new Vector2(0f, 290f), labels.restart, actions, nameof(RacePageActions.Restart)).GameObject;
         return page;
+    }
+
+    /// <summary>A page of the menu canvas: a full-screen canvas group, hidden until the page switcher shows it.</summary>
+    private static CanvasGroup HiddenPage(Transform root, string name, Color? background = null)
+    {
+        var page = UiBuilder.Page(root, name);
+        if (background is { } color) page.GameObject.AddComponent<Image>().Color = color;
+        page.GameObject.SetActive(false);
+        return page;
+    }
+
+    /// <summary>A button of the race's pages, centred <paramref name="position"/> away from the page's middle.</summary>
+    private static Button PageButton(Transform page, string name, Vector2 position, string label) =>
+        UiBuilder.Button(page, name, UiAnchor.Center, position, ButtonSize, label, 30, ButtonFace, Ink);
+
+    /// <summary>One that calls a public method of <paramref name="target"/> when pressed.</summary>
+    private static Button PageButton(Transform page, string name, Vector2 position, string label, Component target, string method)
+    {
+        var button = PageButton(page, name, position, label);
+        button.OnClick.AddPersistentListener(target, method);
+        return button;
     }
 }
