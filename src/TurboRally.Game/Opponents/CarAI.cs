@@ -80,7 +80,7 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
             Log.Error($"Computer driver on '{GameObject.Name}' has no car to drive.");
             return;
         }
-        Target = GameObject.Find("P" + carController.playerNumber + "_Target_Part2");
+        Target = GameObject.Find(SceneObjects.PathTarget(carController.playerNumber));
         if (!Target.Exists()) Log.Error($"Computer driver of player {carController.playerNumber} has no steering target; it will not steer.");
         ApplyDifficulty();
         F_RandomCarValues();
@@ -89,7 +89,7 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     /// <summary>Takes the per-car values of the selected difficulty record, when the race has a table.</summary>
     private void ApplyDifficulty()
     {
-        var gameManager = GameObject.Find("Game_Manager");
+        var gameManager = GameObject.Find(SceneObjects.GameManager);
         if (gameManager.Exists()) difficultyManager = gameManager.GetComponent<DifficultyManager>();
         if (!difficultyManager.Exists() || !carController.Exists() || carController.playerNumber == 1) return;
 
@@ -425,7 +425,7 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     private static GameObject? CarOf(GameObject hitObject)
     {
         for (var t = hitObject.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.CompareTag("Car")) return t.GameObject;
+            if (t.GameObject.CompareTag(SceneTags.Car)) return t.GameObject;
         return null;
     }
 

@@ -42,10 +42,10 @@ public sealed class CarPathFollow : Behaviour
         int playerNumber = GetComponent<CarController>()?.playerNumber ?? 0;
         var targetObject = GameObject.Find("P" + playerNumber + "_Target");
         if (targetObject.Exists()) target = targetObject;
-        var trackObject = GameObject.Find(TrackPath.ObjectName);
+        var trackObject = GameObject.Find(SceneObjects.TrackPath);
         if (trackObject.Exists() && trackObject.GetComponent<TrackPath>() is { } path) Track = path;
         pathExist = Track.Exists() && Track.WaypointCount >= 1;
-        var lineObject = GameObject.Find(LapCounter.ObjectName);
+        var lineObject = GameObject.Find(SceneObjects.LapCounter);
         if (lineObject.Exists() && lineObject.GetComponent<LapCounter>() is { } counter) sLapCounter = counter;
         carPathFollow = this;
     }

@@ -25,6 +25,6 @@ public class CheckOtherCarCollision : Behaviour
         if (CarTarget.Exists()) return;
         if (car.Exists() && car.Target.Exists()) CarTarget = car.Target;
         else if (TryGetComponent<CarController>(out var controller))
-            CarTarget = GameObject.Find("P" + controller.playerNumber + "_Target_Part2");
+            CarTarget = GameObject.Find(SceneObjects.PathTarget(controller.playerNumber));
     }
 }

@@ -9,7 +9,6 @@ namespace TurboRally.Game.Opponents;
 /// </summary>
 public sealed class TrackPath : Behaviour
 {
-    public const string ObjectName = "Track_Path";
 
     private ClosedCurve curve = new([]);
 

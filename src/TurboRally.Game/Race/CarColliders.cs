@@ -7,7 +7,6 @@ namespace TurboRally.Game.Race;
 /// <summary>Tells which car a collider belongs to, for the line and the finish zone.</summary>
 public static class CarColliders
 {
-    public const string CarTag = "Car";
 
     /// <summary>
     /// The car object (tagged "Car") that a collider belongs to, or null. A car's colliders may sit on
@@ -18,6 +17,6 @@ public static class CarColliders
         if (!other.Exists()) return null;
         var controller = other.GetComponentInParent<CarController>(includeInactive: true);
         var go = controller?.GameObject ?? other.GameObject;
-        return go.CompareTag(CarTag) ? go : null;
+        return go.CompareTag(SceneTags.Car) ? go : null;
     }
 }

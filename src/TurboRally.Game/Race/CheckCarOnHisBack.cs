@@ -27,7 +27,7 @@ public sealed class CheckCarOnHisBack : Behaviour, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!GameObject.ActiveInHierarchy || other.CompareTag("TriggerStart") || other.CompareTag("TriggerAI")) return;
+        if (!GameObject.ActiveInHierarchy || other.CompareTag(SceneTags.TriggerStart) || other.CompareTag(SceneTags.TriggerAI)) return;
         if (boxCollider is null || !boxCollider.Enabled) return;
         StartRoutine(CarOnBackTimer());
     }

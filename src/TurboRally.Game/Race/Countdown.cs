@@ -26,7 +26,7 @@ public class Countdown : Behaviour
         Timer = list_Txt.Count;
         _audio = GetComponent<AudioSource>();
         if (!gameManager.Exists())
-            gameManager = GameObject.Find(Game_Manager.ObjectName)?.GetComponent<Game_Manager>();
+            gameManager = GameObject.Find(SceneObjects.GameManager)?.GetComponent<Game_Manager>();
     }
 
     protected override void Update()

@@ -20,9 +20,6 @@ namespace TurboRally.Game.Race;
 /// </summary>
 public class Game_Manager : Behaviour, IRaceManager
 {
-    public const string ObjectName = "Game_Manager";
-    public const string StartMarkerPrefix = "Start_Position_0";
-    public const string TimeTrialStartMarker = "Start_Position_04";
     public const float StartHeightOffset = 0.15f;
 
     // Canvas pages of the race scene.
@@ -87,7 +84,7 @@ public class Game_Manager : Behaviour, IRaceManager
 
         if (!ControlBindings.AreStored) DefaultInputsParameters();
         if (!countdown.Exists()) countdown = GetComponent<Countdown>();
-        if (!lapcounter.Exists()) lapcounter = GameObject.Find(LapCounter.ObjectName)?.GetComponent<LapCounter>();
+        if (!lapcounter.Exists()) lapcounter = GameObject.Find(SceneObjects.LapCounter)?.GetComponent<LapCounter>();
 
         if (IsTestMode && inventoryItemList!.inventoryItem[0].Canvas_TestMode is { Length: > 0 } testCanvas)
             Log.Warning($"Test-mode canvas '{testCanvas}' is not available in this build; racing without it");
@@ -157,7 +154,7 @@ public class Game_Manager : Behaviour, IRaceManager
     public void CreateCarList()
     {
         for (int i = 0; i < howManyCarsInRace; i++) list_Cars.Add(null);
-        foreach (var carObject in GameObject.FindGameObjectsWithTag(CarColliders.CarTag))
+        foreach (var carObject in GameObject.FindGameObjectsWithTag(SceneTags.Car))
         {
             if (carObject.GetComponent<CarController>() is not { } car) continue;
             // Respawns measure from the path target, so a car beside another leg of the track goes back to its own.
@@ -170,7 +167,7 @@ public class Game_Manager : Behaviour, IRaceManager
             int slot = car.playerNumber - 1;
             if (slot >= 0 && slot < howManyCarsInRace) list_Cars[slot] = car;
         }
-        foreach (var trigger in GameObject.FindGameObjectsWithTag(TriggersAI.ObjectTag))
+        foreach (var trigger in GameObject.FindGameObjectsWithTag(SceneTags.TriggerAI))
             trigger.GetComponent<TriggersAI>()?.InitTriggersAI(list_Cars);
         b_initDone = true;
     }
@@ -283,7 +280,7 @@ public class Game_Manager : Behaviour, IRaceManager
 
     private static void RemoveSceneCars()
     {
-        foreach (var carObject in GameObject.FindGameObjectsWithTag(CarColliders.CarTag))
+        foreach (var carObject in GameObject.FindGameObjectsWithTag(SceneTags.Car))
         {
             if (carObject.GetComponent<CarController>() is null) continue;
             carObject.SetActive(false);
@@ -295,7 +292,7 @@ public class Game_Manager : Behaviour, IRaceManager
     {
         var template = TemplateFor(slot);
         if (template is null) return;
-        var marker = GameObject.Find(StartMarkerPrefix + (slot + 1));
+        var marker = GameObject.Find(SceneObjects.StartMarkerPrefix + (slot + 1));
         var car = CreateCar(template, marker);
         if (car is null || marker is null) return;
 
@@ -326,7 +323,7 @@ public class Game_Manager : Behaviour, IRaceManager
     {
         var template = TemplateFor(0);
         if (template is null) return;
-        var car = CreateCar(template, GameObject.Find(TimeTrialStartMarker));
+        var car = CreateCar(template, GameObject.Find(SceneObjects.TimeTrialStartMarker));
         if (car is null) return;
         car.playerNumber = 1;
         SetEnabled(car.GetComponent<CarAI>(), false);

@@ -17,7 +17,6 @@ namespace TurboRally.Game.Race;
 /// </summary>
 public class LapCounter : Behaviour, ITriggerHandler
 {
-    public const string ObjectName = "StartLine_lapCounter";
 
     public Game_Manager? gameManager;
     public bool b_Pause;
@@ -67,10 +66,10 @@ public class LapCounter : Behaviour, ITriggerHandler
     public IEnumerator I_Init()
     {
         if (inventoryItemCar is not null) b_ActivateLapCounter = inventoryItemCar.b_LapCounter;
-        if (GameObject.Find(TrackPath.ObjectName)?.GetComponent<TrackPath>() is { } path) Track = path;
+        if (GameObject.Find(SceneObjects.TrackPath)?.GetComponent<TrackPath>() is { } path) Track = path;
         while (!gameManager.Exists())
         {
-            gameManager = GameObject.Find(Game_Manager.ObjectName)?.GetComponent<Game_Manager>();
+            gameManager = GameObject.Find(SceneObjects.GameManager)?.GetComponent<Game_Manager>();
             if (!gameManager.Exists()) yield return null;
         }
         while (!gameManager.b_initDone) yield return null;
@@ -103,7 +102,7 @@ public class LapCounter : Behaviour, ITriggerHandler
     /// <summary>Enters every active car into the table of its slot.</summary>
     public void InitCar()
     {
-        foreach (var carObject in GameObject.FindGameObjectsWithTag(CarColliders.CarTag))
+        foreach (var carObject in GameObject.FindGameObjectsWithTag(SceneTags.Car))
         {
             if (carObject.GetComponent<CarController>() is not { } controller) continue;
             int slot = controller.playerNumber - 1;
@@ -258,7 +257,7 @@ public class LapCounter : Behaviour, ITriggerHandler
     /// <summary>Finishes the car whose object is <paramref name="other"/> at once, whatever its lap.</summary>
     public void LevelComplete_I(GameObject other)
     {
-        if (b_ActivateLapCounter && other.Exists() && other.CompareTag(CarColliders.CarTag)) Finish(other);
+        if (b_ActivateLapCounter && other.Exists() && other.CompareTag(SceneTags.Car)) Finish(other);
     }
 
     private void Finish(GameObject entering)

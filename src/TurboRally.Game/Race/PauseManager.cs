@@ -12,35 +12,32 @@ namespace TurboRally.Game.Race;
 /// </summary>
 public class PauseManager : Behaviour
 {
-    public const string ObjectName = "PauseManager";
-    public const string CarCameraTag = "CarCamera";
-    public const string ParticleSystemTag = "ParticleSystem";
 
     public void PauseGame()
     {
-        var manager = GameObject.Find(Game_Manager.ObjectName);
+        var manager = GameObject.Find(SceneObjects.GameManager);
         if (manager.Exists())
         {
             manager.GetComponent<Countdown>()?.Pause();
             manager.GetComponent<Game_Manager>()?.Pause();
         }
 
-        foreach (var car in GameObject.FindGameObjectsWithTag(CarColliders.CarTag))
+        foreach (var car in GameObject.FindGameObjectsWithTag(SceneTags.Car))
         {
             car.GetComponent<CarController>()?.Pause();
             car.GetComponent<CarAI>()?.Pause();
         }
 
-        foreach (var camera in GameObject.FindGameObjectsWithTag(CarCameraTag))
+        foreach (var camera in GameObject.FindGameObjectsWithTag(SceneTags.CarCamera))
             camera.GetComponent<Cam_Follow>()?.Pause();
 
-        foreach (var effect in GameObject.FindGameObjectsWithTag(ParticleSystemTag))
+        foreach (var effect in GameObject.FindGameObjectsWithTag(SceneTags.ParticleSystem))
         {
             if (effect.GetComponent<ParticleSystem>() is not { } particles) continue;
             if (particles.IsPlaying) particles.Pause();
             else particles.Play();
         }
 
-        GameObject.Find(LapCounter.ObjectName)?.GetComponent<LapCounter>()?.Pause();
+        GameObject.Find(SceneObjects.LapCounter)?.GetComponent<LapCounter>()?.Pause();
     }
 }

@@ -8,7 +8,6 @@ namespace TurboRally.Game.Race;
 /// </summary>
 public class championshipM : Behaviour
 {
-    public const string ObjectName = "championshipManager";
 
     /// <summary>The manager that survives scene changes; the first one created takes it.</summary>
     public static championshipM? instance;

@@ -175,7 +175,7 @@ public sealed partial class CarController
             var direction = up * Slide_01 + Vector3.UnitY * Slide_02;
             rb!.AddForceAtPosition(direction * (springforce2[i] + damperForce2[i]), start);
 
-            if (hit.GameObject.CompareTag("Wall"))
+            if (hit.GameObject.CompareTag(SceneTags.Wall))
             {
                 StopAcceleration = true;
                 break;

@@ -14,9 +14,6 @@ namespace TurboRally.Game.Vehicle;
 // Creation and start, controls, pause, switching the car off and on, respawn and sounds.
 public sealed partial class CarController
 {
-    public const string RaceManagerName = "Game_Manager";
-    public const string RespawnQueueName = "RespawnOrderList";
-    public const string MobileButtonsName = "Canvas_MobileButtons";
 
     /// <summary>A respawned car is put this far above its checkpoint.</summary>
     private const float RespawnHeight = 0.5f;
@@ -28,7 +25,7 @@ public sealed partial class CarController
     {
         Wheel_X_RefLocalPosition.Clear();
         foreach (var pivot in Wheel_X_Rotate) Wheel_X_RefLocalPosition.Add(pivot.LocalPosition.Y);
-        var manager = GameObject.Find(RaceManagerName)?.GetComponent<IRaceManager>();
+        var manager = GameObject.Find(SceneObjects.GameManager)?.GetComponent<IRaceManager>();
         if (manager is null) return;
         gameManager = manager;
         b_CountdownActivate = manager.b_UseCountdown;
@@ -45,7 +42,7 @@ public sealed partial class CarController
         if (b_UseSlidingSystem) refEulerAngleVelocity = eulerAngleVelocity;
         SetUpSounds();
         gripSurface = GameObject.Find(SurfaceManager.ObjectName)?.GetComponent<SurfaceManager>()?.grip;
-        respawnManager = GameObject.Find(RespawnQueueName)?.GetComponent<respawnOrder>();
+        respawnManager = GameObject.Find(SceneObjects.RespawnQueue)?.GetComponent<respawnOrder>();
         StartRoutine(Torvo_I_audioFadeIn());
         _cam_Folow = FindObjectOfType<Cam_Follow>();
         _CamTarget = _cam_Folow?.target?.Root.GameObject;
@@ -74,7 +71,7 @@ public sealed partial class CarController
         key_Down = StoredKey(ControlBindings.Break);
         key_Respawn = StoredKey(ControlBindings.Respawn);
         if (playerNumber != 1) return;
-        GameObject.Find(MobileButtonsName)?.SendMessage("F_InitMobileButtons", GameObject);
+        GameObject.Find(SceneObjects.MobileButtons)?.SendMessage("F_InitMobileButtons", GameObject);
     }
 
     private KeyCode StoredKey(string action) =>
@@ -141,7 +138,7 @@ public sealed partial class CarController
         var from = carPathFollow.Exists() && carPathFollow.target.Exists() ? carPathFollow.target.Transform.Position : Transform.Position;
         GameObject? closest = null;
         float best = float.PositiveInfinity;
-        foreach (var checkpoint in GameObject.FindGameObjectsWithTag("Checkpoint"))
+        foreach (var checkpoint in GameObject.FindGameObjectsWithTag(SceneTags.Checkpoint))
         {
             float distance = Vector3.DistanceSquared(checkpoint.Transform.Position, from);
             if (distance >= best) continue;
@@ -311,7 +308,7 @@ public sealed partial class CarController
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("RespawnZone")) return;
+        if (!other.CompareTag(SceneTags.RespawnZone)) return;
         if (IsFollowedByCamera())
         {
             resopCollider = GameObject;
@@ -343,5 +340,5 @@ public sealed partial class CarController
 
     /// <summary>A collider of a car: its own object or its body's object is tagged "Car".</summary>
     internal static bool IsCar(Collider collider) =>
-        collider.CompareTag("Car") || collider.AttachedRigidbody?.GameObject.CompareTag("Car") == true;
+        collider.CompareTag(SceneTags.Car) || collider.AttachedRigidbody?.GameObject.CompareTag(SceneTags.Car) == true;
 }

@@ -20,7 +20,7 @@ public class TriggersAITests
     {
         var host = new EngineHost();
         var cars = Enumerable.Range(0, 3).Select(i => new AiCar(i + 1, new Vector3(i * 2f, 0f, 0f), computerDriven: i > 0)).ToList();
-        var trigger = new GameObject("TriggerAI_01") { Tag = TriggersAI.ObjectTag }.AddComponent<TriggersAI>();
+        var trigger = new GameObject("TriggerAI_01") { Tag = SceneTags.TriggerAI }.AddComponent<TriggersAI>();
         trigger.l_allowRandomValue = [.. Enumerable.Repeat(false, listLength)];
         trigger.l_targetsValues = [.. Enumerable.Range(0, listLength).Select(i => 0.1f * (i + 1))];
         trigger.successRate_BestTargetPos = [.. Enumerable.Repeat(rate, listLength)];

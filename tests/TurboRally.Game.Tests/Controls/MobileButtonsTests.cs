@@ -20,7 +20,7 @@ public class MobileButtonsTests
         Button(world, canvas, "Btn_Accelerate", Accelerate).btn_Accelerate = true;
         Button(world, canvas, "Btn_Break", Brake).btn_Break = true;
         Button(world, canvas, "Btn_Left", Left).btn_Left = true;
-        var car = new GameObject("Car") { Tag = UpdateCarSettingInUI.CarTag }.AddComponent<CarController>();
+        var car = new GameObject("Car") { Tag = SceneTags.Car }.AddComponent<CarController>();
         car.playerNumber = 1;
         world.Step();
         controls.F_InitMobileButtons(car.GameObject);

@@ -32,9 +32,9 @@ public class RaceControlsTests
             // A bare track: the line and eight start markers, with the race content added as a track scene does.
             SceneRegistry.Register(TrackIndex, "BareTrack", () =>
             {
-                new GameObject(LapCounter.ObjectName).AddComponent<LapCounter>();
+                new GameObject(SceneObjects.LapCounter).AddComponent<LapCounter>();
                 for (int slot = 1; slot <= 8; slot++)
-                    new GameObject(Game_Manager.StartMarkerPrefix + slot).Transform.Position = new Vector3(slot * 2f, 0f, 0f);
+                    new GameObject(SceneObjects.StartMarkerPrefix + slot).Transform.Position = new Vector3(slot * 2f, 0f, 0f);
                 RaceSceneContent.Build();
             });
             SceneLoader.LoadNow(TrackIndex);

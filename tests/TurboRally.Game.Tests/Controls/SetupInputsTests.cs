@@ -180,7 +180,7 @@ public class SetupInputsTests
         using var world = new ControlsWorld();
         var opener = UiBuilder.Button(world.Canvas.Transform, "Btn_Controls", UiAnchor.Center, default, new(200, 50), "CONTROLS");
         world.EventSystem.SetSelectedGameObject(opener.GameObject);
-        var car = new GameObject("Car") { Tag = UpdateCarSettingInUI.CarTag }.AddComponent<CarController>();
+        var car = new GameObject("Car") { Tag = SceneTags.Car }.AddComponent<CarController>();
         car.playerNumber = 2;
         var screen = new Screen(world, pads: 0);
 

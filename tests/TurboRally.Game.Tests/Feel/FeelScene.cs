@@ -63,7 +63,7 @@ internal sealed class FeelScene
     /// <summary>A chase camera bound to the car, with a full-screen camera of 60° and a gauge at the given level.</summary>
     public static Cam_Follow Camera(CarController car, float gauge = 0.9f)
     {
-        var image = new GameObject(Cam_Follow.GaugeName).AddComponent<Image>();
+        var image = new GameObject(SceneObjects.NitroGauge).AddComponent<Image>();
         image.FillAmount = gauge;
         var go = new GameObject("Camera_P1");
         go.AddComponent<Camera>().FieldOfView = 60f;

@@ -55,7 +55,7 @@ internal sealed class ServicesWorld : IDisposable
 
     public PluginManager Facade => PluginManager.Instance!;
     public VantorLibHandler_Vantor Bridge => VantorLibHandler_Vantor.Instance!;
-    public GameObject Services => GameObject.Find(StartupScene.ServicesObjectName)!;
+    public GameObject Services => GameObject.Find(SceneObjects.Services)!;
 
     /// <summary>Answers the connectivity check, the time endpoint and both documents as the server would.</summary>
     public void Online(string time = "05-11-2019#17:04:09", string? baseDocument = null)

@@ -28,7 +28,7 @@ public class GameManagerTests
             Assert.Equal(slot + 1, car.playerNumber);
             Assert.Equal(slot == 0 ? "Blue" : "Red", car.GameObject.Name);
             Assert.Equal(slot != 0, car.GetComponent<CarAI>()!.Enabled);
-            var marker = GameObject.Find(Game_Manager.StartMarkerPrefix + (slot + 1))!.Transform;
+            var marker = GameObject.Find(SceneObjects.StartMarkerPrefix + (slot + 1))!.Transform;
             Assert.Equal(marker.Position + new Vector3(0f, 0.15f, 0f), car.Transform.Position);
             Assert.True(Quaternion.Dot(marker.Rotation, car.Transform.Rotation) > 0.9999f);
         }
@@ -72,12 +72,12 @@ public class GameManagerTests
     {
         using var race = new RaceFixture(mode: RaceModes.TimeTrial, players: 2).Build();
 
-        var cars = GameObject.FindGameObjectsWithTag(CarColliders.CarTag);
+        var cars = GameObject.FindGameObjectsWithTag(SceneTags.Car);
         var car = Assert.Single(cars).GetComponent<TurboRally.Game.Vehicle.CarController>()!;
         Assert.Same(car, race.Car(0));
         Assert.Equal(1, car.playerNumber);
         Assert.False(car.GetComponent<CarAI>()!.Enabled);
-        var marker = GameObject.Find(Game_Manager.TimeTrialStartMarker)!.Transform;
+        var marker = GameObject.Find(SceneObjects.TimeTrialStartMarker)!.Transform;
         Assert.Equal(marker.Position + new Vector3(0f, 0.15f, 0f), car.Transform.Position);
         Assert.False(race.Player1Position.ActiveSelf);
         Assert.False(race.Player2Position.ActiveSelf);
@@ -90,7 +90,7 @@ public class GameManagerTests
     {
         using var race = new RaceFixture(mode: "Drift").Build();
 
-        Assert.Empty(GameObject.FindGameObjectsWithTag(CarColliders.CarTag));
+        Assert.Empty(GameObject.FindGameObjectsWithTag(SceneTags.Car));
         Assert.Equal(8, race.Cars.Count);
         Assert.All(race.Cars, car => Assert.Null(car));
         Assert.Null(race.CamP1.target);
@@ -105,13 +105,13 @@ public class GameManagerTests
         GameObject? handPlaced = null;
         race.Build(_ =>
         {
-            handPlaced = new GameObject("HandPlaced") { Tag = CarColliders.CarTag };
+            handPlaced = new GameObject("HandPlaced") { Tag = SceneTags.Car };
             handPlaced.AddComponent<TurboRally.Game.Vehicle.CarController>().playerNumber = 1;
         });
 
         Assert.True(handPlaced!.IsDestroyed);
         Assert.All(race.Cars, car => Assert.Null(car));
-        Assert.Equal(4, GameObject.FindGameObjectsWithTag(CarColliders.CarTag).Length);
+        Assert.Equal(4, GameObject.FindGameObjectsWithTag(SceneTags.Car).Length);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace TurboRally.Game.Tests.Race;
 
 public class PauseTests
 {
-    private static PauseManager AddPauseManager() => new GameObject(PauseManager.ObjectName).AddComponent<PauseManager>();
+    private static PauseManager AddPauseManager() => new GameObject(SceneObjects.PauseManager).AddComponent<PauseManager>();
 
     [Fact]
     public void Pausing_mid_countdown_stops_the_count_and_its_sound_and_resuming_continues_it()
@@ -45,8 +45,8 @@ public class PauseTests
         using var race = new RaceFixture(selectedPlayers: 4, slots: 4).Build().UntilRaceStarted();
         var pause = AddPauseManager();
         var camera = race.CamP1.GameObject;
-        camera.Tag = PauseManager.CarCameraTag;
-        var effect = new GameObject("Dust") { Tag = PauseManager.ParticleSystemTag }.AddComponent<ParticleSystem>();
+        camera.Tag = SceneTags.CarCamera;
+        var effect = new GameObject("Dust") { Tag = SceneTags.ParticleSystem }.AddComponent<ParticleSystem>();
         race.Host.RunFor(2f);
         effect.Stop();
 
@@ -89,7 +89,7 @@ public class PauseTests
     public void Pausing_without_manager_or_line_still_toggles_the_cars()
     {
         new EngineHost();
-        var car = new GameObject("Car") { Tag = CarColliders.CarTag }.AddComponent<TurboRally.Game.Vehicle.CarController>();
+        var car = new GameObject("Car") { Tag = SceneTags.Car }.AddComponent<TurboRally.Game.Vehicle.CarController>();
         var pause = AddPauseManager();
 
         pause.PauseGame();

@@ -75,7 +75,7 @@ internal sealed class RaceFixture : IDisposable
     public void AddTemplate(string name)
     {
         var template = GameObject.CreateTemplate(name);
-        template.Tag = CarColliders.CarTag;
+        template.Tag = SceneTags.Car;
         var car = template.AddComponent<CarController>();
         template.AddComponent<CarAI>();
         template.AddComponent<CarPathFollow>();
@@ -118,18 +118,18 @@ internal sealed class RaceFixture : IDisposable
             {
                 for (int slot = 0; slot < 8; slot++)
                 {
-                    var marker = new GameObject(Game_Manager.StartMarkerPrefix + (slot + 1));
+                    var marker = new GameObject(SceneObjects.StartMarkerPrefix + (slot + 1));
                     marker.Transform.SetPositionAndRotation(new Vector3(slot, 0f, -slot), MathX.Euler(0f, 90f, 0f));
                 }
             }
 
-            var line = new GameObject(LapCounter.ObjectName);
+            var line = new GameObject(SceneObjects.LapCounter);
             LapCounter = line.AddComponent<LapCounter>();
             LapCounter.Txt_P1 = TxtP1;
             LapCounter.Txt_P2 = TxtP2;
             LapCounter.Txt_Timer = TxtTimer;
 
-            var managerObject = new GameObject(Game_Manager.ObjectName);
+            var managerObject = new GameObject(SceneObjects.GameManager);
             managerObject.AddComponent<AudioSource>();
             Countdown = managerObject.AddComponent<Countdown>();
             Countdown.txt_Countdown = CountdownText;

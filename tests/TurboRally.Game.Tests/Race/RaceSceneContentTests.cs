@@ -21,9 +21,9 @@ public class RaceSceneContentTests
     /// <summary>A bare track: the line and eight start markers, with the race content added as a track scene does.</summary>
     private static void RegisterBareTrack() => SceneRegistry.Register(TrackIndex, "BareTrack", () =>
     {
-        new GameObject(LapCounter.ObjectName).AddComponent<LapCounter>();
+        new GameObject(SceneObjects.LapCounter).AddComponent<LapCounter>();
         for (int slot = 1; slot <= 8; slot++)
-            new GameObject(Game_Manager.StartMarkerPrefix + slot).Transform.Position = new Vector3(slot, 0f, 0f);
+            new GameObject(SceneObjects.StartMarkerPrefix + slot).Transform.Position = new Vector3(slot, 0f, 0f);
         RaceSceneContent.Build();
     });
 

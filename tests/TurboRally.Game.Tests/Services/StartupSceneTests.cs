@@ -55,7 +55,7 @@ public sealed class StartupSceneTests : IDisposable
 
         Assert.Equal(firstRace, SceneLoader.ActiveScene.BuildIndex);
         Assert.Equal(online ? [StartupScene.Name, BaseScene.Name, LoadingScene.Name] : [StartupScene.Name, LoadingScene.Name], scenes);
-        Assert.NotNull(GameObject.Find(StartupScene.ServicesObjectName));
+        Assert.NotNull(GameObject.Find(SceneObjects.Services));
         Assert.True(GameDataHandler.Instance.Exists());
         Assert.Equal(online, ServerDataHandler.Instance!.isInitilized);
         Assert.Equal(RaceModes.Arcade, Preferences.GetString(PreferenceKeys.WhichGameMode));

@@ -14,7 +14,7 @@ public sealed class CamFollowTests : IDisposable
 
     public CamFollowTests()
     {
-        var go = new GameObject("Main Camera") { Tag = Cam_Follow.CameraTag };
+        var go = new GameObject("Main Camera") { Tag = SceneTags.CarCamera };
         camera = go.AddComponent<Camera>();
         follow = go.AddComponent<Cam_Follow>();
         follow.distance = 1.6f;

@@ -18,7 +18,7 @@ public sealed class CarLifecycleTests : IDisposable
     {
         var checkpoint = new GameObject("1") { Tag = "Checkpoint" };
         checkpoint.Transform.Position = new Vector3(0f, 0f, -6f);
-        new GameObject(CarController.RespawnQueueName).AddComponent<respawnOrder>();
+        new GameObject(SceneObjects.RespawnQueue).AddComponent<respawnOrder>();
     }
 
     public void Dispose() => world.Dispose();
@@ -37,7 +37,7 @@ public sealed class CarLifecycleTests : IDisposable
     public void A_car_reads_its_players_stored_controls_and_player_1_gets_the_on_screen_buttons(
         int player, KeyCode left, KeyCode up, KeyCode respawn, string padLeft, string padRespawn, bool bound)
     {
-        var buttons = new GameObject(CarController.MobileButtonsName).AddComponent<MobileButtonsStandIn>();
+        var buttons = new GameObject(SceneObjects.MobileButtons).AddComponent<MobileButtonsStandIn>();
 
         var car = world.Car(playerNumber: player);
 

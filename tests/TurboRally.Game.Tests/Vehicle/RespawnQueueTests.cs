@@ -13,7 +13,7 @@ public sealed class RespawnQueueTests : IDisposable
 
     public RespawnQueueTests()
     {
-        queue = new GameObject(CarController.RespawnQueueName).AddComponent<respawnOrder>();
+        queue = new GameObject(SceneObjects.RespawnQueue).AddComponent<respawnOrder>();
         foreach (var name in new[] { "3", "5" })
             checkpoints[name] = new GameObject(name) { Tag = "Checkpoint" };
     }

@@ -41,7 +41,7 @@ public sealed class RespawnTests : IDisposable
     {
         var near = Checkpoint("2", new Vector3(3f, 0f, 4f), 90f);
         Checkpoint("1", new Vector3(-20f, 0f, 0f), 0f);
-        new GameObject(CarController.RespawnQueueName).AddComponent<respawnOrder>();
+        new GameObject(SceneObjects.RespawnQueue).AddComponent<respawnOrder>();
         var car = world.Car(settle: false);
         car.Transform.SetPositionAndRotation(new Vector3(0f, 0.4f, 0f), MathX.Euler(0f, 30f, 180f));
 
@@ -59,7 +59,7 @@ public sealed class RespawnTests : IDisposable
     public void Pausing_freezes_the_glide_to_the_checkpoint_and_resuming_goes_on_with_it()
     {
         var checkpoint = Checkpoint("4", new Vector3(4f, 0f, 0f), 0f);
-        new GameObject(CarController.RespawnQueueName).AddComponent<respawnOrder>();
+        new GameObject(SceneObjects.RespawnQueue).AddComponent<respawnOrder>();
         var car = world.Car();
         car.CarRespon();
         // One second of waiting, then the glide, which eases out.
@@ -84,7 +84,7 @@ public sealed class RespawnTests : IDisposable
     public void A_respawn_asked_for_while_one_is_under_way_is_ignored()
     {
         Checkpoint("1", new Vector3(2f, 0f, 0f), 0f);
-        var queue = new GameObject(CarController.RespawnQueueName).AddComponent<respawnOrder>();
+        var queue = new GameObject(SceneObjects.RespawnQueue).AddComponent<respawnOrder>();
         var car = world.Car();
 
         car.CarRespon();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using TurboRally.Game;
 using TurboRally.Game.Content.Race;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
@@ -42,9 +43,9 @@ public sealed class RaceCommandLineTests : IDisposable
 
     private static void RegisterBareTrack(bool carsFinish) => SceneRegistry.Register(4, "BareTrack", () =>
     {
-        new GameObject(LapCounter.ObjectName).AddComponent<LapCounter>();
+        new GameObject(SceneObjects.LapCounter).AddComponent<LapCounter>();
         for (int slot = 1; slot <= 8; slot++)
-            new GameObject(Game_Manager.StartMarkerPrefix + slot).Transform.Position = new Vector3(slot, 0f, 0f);
+            new GameObject(SceneObjects.StartMarkerPrefix + slot).Transform.Position = new Vector3(slot, 0f, 0f);
         RaceSceneContent.Build();
         if (carsFinish) new GameObject("Finisher").AddComponent<InstantFinisher>();
     });

@@ -36,7 +36,7 @@ public static class InputSettingsScreen
 
     public static InputSettingsPage Build(ControlsData.SettingsLabels labels)
     {
-        var canvas = UiBuilder.Canvas(InputSettingsPage.ObjectName, SortOrder);
+        var canvas = UiBuilder.Canvas(SceneObjects.InputSettings, SortOrder);
         var page = canvas.GameObject.AddComponent<InputSettingsPage>();
         var screen = UiBuilder.Image(canvas.Transform, PageName, UiAnchor.Fill, Vector2.Zero, Vector2.Zero, Backdrop);
         var t = screen.Transform;

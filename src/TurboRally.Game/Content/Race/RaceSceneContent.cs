@@ -39,7 +39,7 @@ public static class RaceSceneContent
     {
         // The choices the race is built for decide the split screen and which read-outs and buttons show.
         var choices = RaceChoices.Stored();
-        var line = GameObject.Find(LapCounter.ObjectName);
+        var line = GameObject.Find(SceneObjects.LapCounter);
         var lapCounter = line is null ? null : line.GetComponent<LapCounter>() ?? line.AddComponent<LapCounter>();
         if (lapCounter is not null)
         {
@@ -48,10 +48,10 @@ public static class RaceSceneContent
         }
         else
         {
-            Log.Warning($"The track has no {LapCounter.ObjectName}; the race will have no laps, positions or timer");
+            Log.Warning($"The track has no {SceneObjects.LapCounter}; the race will have no laps, positions or timer");
         }
 
-        var managerObject = new GameObject(Game_Manager.ObjectName);
+        var managerObject = new GameObject(SceneObjects.GameManager);
         var beeps = managerObject.AddComponent<AudioSource>();
         beeps.PlayOnAwake = false;
         var countdown = managerObject.AddComponent<Countdown>();
@@ -70,8 +70,8 @@ public static class RaceSceneContent
             countdown.list_Audio.Add(ToneClip.Create("Countdown " + entry.text, entry.toneHz, entry.seconds));
         }
 
-        var pauseManager = new GameObject(PauseManager.ObjectName).AddComponent<PauseManager>();
-        new GameObject(CarController.RespawnQueueName).AddComponent<respawnOrder>();
+        var pauseManager = new GameObject(SceneObjects.PauseManager).AddComponent<PauseManager>();
+        new GameObject(SceneObjects.RespawnQueue).AddComponent<respawnOrder>();
 
         var events = new GameObject("EventSystem");
         manager.eventSystem = events.AddComponent<EventSystem>();
@@ -97,7 +97,7 @@ public static class RaceSceneContent
 
     private static Cam_Follow ChaseCamera(string name, RaceSceneData.ChaseCamera settings, BoosterContent boosters, bool listener)
     {
-        var go = new GameObject(name) { Tag = PauseManager.CarCameraTag };
+        var go = new GameObject(name) { Tag = SceneTags.CarCamera };
         go.AddComponent<Camera>().FieldOfView = settings.fieldOfView;
         if (listener) go.AddComponent<AudioListener>();
         var follow = go.AddComponent<Cam_Follow>();
@@ -223,7 +223,7 @@ public static class RaceSceneContent
         var frame = UiBuilder.Image(page, "Nitro_Back", UiAnchor.TopLeft, new Vector2(20f, 196f), new Vector2(180f, 36f), Backing);
         UiBuilder.Text(frame.Transform, "Nitro_Label", UiAnchor.Left, new Vector2(4f, 0f), new Vector2(68f, 28f), label, 18);
         Color.TryParseHex(look.fill, out var fill);
-        var gauge = UiBuilder.Image(frame.Transform, Cam_Follow.GaugeName, UiAnchor.Left, new Vector2(76f, 0f), new Vector2(94f, 16f), fill);
+        var gauge = UiBuilder.Image(frame.Transform, SceneObjects.NitroGauge, UiAnchor.Left, new Vector2(76f, 0f), new Vector2(94f, 16f), fill);
         gauge.Type = ImageType.Filled;
         gauge.FillMethod = FillMethod.Horizontal;
         gauge.FillAmount = look.start;

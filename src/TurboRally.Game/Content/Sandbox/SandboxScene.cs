@@ -49,7 +49,7 @@ public static class SandboxScene
         sceneryRenderer.Mesh = scenery.ToMesh("Sandbox scenery");
         sceneryRenderer.SharedMaterial = new Material("Scenery");
 
-        new GameObject(CarController.RespawnQueueName).AddComponent<respawnOrder>();
+        new GameObject(SceneObjects.RespawnQueue).AddComponent<respawnOrder>();
 
         var player = PlaceCar(PlayerVehicle(layout), layout.start, playerNumber: 1);
         player.GameObject.Name = PlayerCarName;
@@ -163,7 +163,7 @@ public static class SandboxScene
         float height = layout.wallHeight;
         var turn = MathX.LookRotation(to - from, Vector3.Up);
 
-        var go = new GameObject("Wall") { Tag = "Wall" };
+        var go = new GameObject("Wall") { Tag = SceneTags.Wall };
         go.Transform.SetPositionAndRotation((from + to) * 0.5f + Vector3.UnitY * (height * 0.5f), turn);
         go.AddComponent<BoxCollider>().Size = new Vector3(thickness, height, length + thickness);
 
@@ -262,7 +262,7 @@ public static class SandboxScene
     {
         var turn = MathX.Euler(0f, at.heading, 0f);
         var position = SandboxFile.At(at.position);
-        var checkpoint = new GameObject(number.ToString(System.Globalization.CultureInfo.InvariantCulture)) { Tag = "Checkpoint" };
+        var checkpoint = new GameObject(number.ToString(System.Globalization.CultureInfo.InvariantCulture)) { Tag = SceneTags.Checkpoint };
         checkpoint.Transform.SetPositionAndRotation(position, turn);
 
         var white = new Color(0.93f, 0.85f, 0.3f);
@@ -286,7 +286,7 @@ public static class SandboxScene
         scenery.AddBox(position + Vector3.UnitY * 0.004f, new Vector3(sx + 0.2f, 0.008f, sz + 0.2f), water * 0.6f);
         scenery.AddBox(position + Vector3.UnitY * 0.006f, new Vector3(sx, 0.008f, sz), water);
 
-        var trigger = new GameObject("RespawnZone") { Tag = "RespawnZone" };
+        var trigger = new GameObject("RespawnZone") { Tag = SceneTags.RespawnZone };
         trigger.Transform.Position = position + Vector3.UnitY * 0.3f;
         var box = trigger.AddComponent<BoxCollider>();
         box.Size = new Vector3(sx, 0.6f, sz);
@@ -295,7 +295,7 @@ public static class SandboxScene
 
     private static void BuildCamera(SandboxFile.CameraPart settings, CarController player)
     {
-        var go = new GameObject("Main Camera") { Tag = Cam_Follow.CameraTag };
+        var go = new GameObject("Main Camera") { Tag = SceneTags.CarCamera };
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = settings.fieldOfView;
         camera.NearClipPlane = 0.05f;

@@ -269,7 +269,7 @@ public static class ShowcaseScene
         jet.ShapeRadius = 0.03f;
         jet.Gravity = new Vector3(0f, f.Gravity, 0f);
         jet.ColorOverLife = ColorGradient.Between(f.StartColor, f.EndColor);
-        jet.Tag = "ParticleSystem";
+        jet.Tag = SceneTags.ParticleSystem;
     }
 
     private static ValueRange Range(float[] pair) => pair.Length >= 2 ? new ValueRange(pair[0], pair[1]) : new ValueRange(pair.Length == 1 ? pair[0] : 0f);

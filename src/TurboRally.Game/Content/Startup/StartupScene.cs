@@ -16,7 +16,6 @@ public static class StartupScene
 {
     public const string Name = "Startup";
     public const int BuildIndex = 0;
-    public const string ServicesObjectName = "PluginManager";
 
     public static void Register() => SceneRegistry.Register(BuildIndex, Name, Build);
 
@@ -25,7 +24,7 @@ public static class StartupScene
         var settings = ServiceSettings.Load();
         GameConstants_Vantor.DATE_TIME_URL = settings.TimeURL;
 
-        var services = new GameObject(ServicesObjectName);
+        var services = new GameObject(SceneObjects.Services);
         EngineObject.DontDestroyOnLoad(services);
         services.AddComponent<MainThread>();
         services.AddComponent<GameDataHandler>();

@@ -182,7 +182,7 @@ internal sealed class RoadGeometry
                     BarrierEnd(builder, last + 1, sign, frames[last + 1].Forward);
                 }
                 if (builder.IsEmpty) continue;
-                yield return new TrackPiece($"Barrier_{side}_{++piece:00}", "Wall", builder.ToMesh("Barrier"), builder.ToCollisionMesh());
+                yield return new TrackPiece($"Barrier_{side}_{++piece:00}", SceneTags.Wall, builder.ToMesh("Barrier"), builder.ToCollisionMesh());
             }
         }
     }

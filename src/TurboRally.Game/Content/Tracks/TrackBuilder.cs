@@ -15,10 +15,6 @@ namespace TurboRally.Game.Content.Tracks;
 /// </summary>
 public sealed class TrackBuilder
 {
-    public const string CheckpointTag = "Checkpoint";
-    public const string RespawnZoneTag = "RespawnZone";
-    public const string AiTriggerTag = Opponents.Actors.TriggersAI.ObjectTag;
-    public const string WallTag = "Wall";
 
     private const float TargetLead = 1.45f;
     private const float SceneryCell = 32f;
@@ -181,7 +177,7 @@ public sealed class TrackBuilder
 
     private static void BuildRoute(TrackDefinition track)
     {
-        var route = new GameObject(TrackPath.ObjectName);
+        var route = new GameObject(SceneObjects.TrackPath);
         route.AddComponent<TrackPath>().SetWaypoints([.. track.CentreLine.Select(p => p.Position)]);
         route.AddComponent<PathCircuit>();
     }
@@ -212,7 +208,7 @@ public sealed class TrackBuilder
         var group = new GameObject("Checkpoints");
         for (int i = 0; i < layout.Checkpoints.Count; i++)
         {
-            var checkpoint = new GameObject((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), group.Transform) { Tag = CheckpointTag };
+            var checkpoint = new GameObject((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), group.Transform) { Tag = SceneTags.Checkpoint };
             checkpoint.Transform.SetPositionAndRotation(layout.Checkpoints[i].Position, layout.Checkpoints[i].Rotation);
         }
     }
@@ -230,7 +226,7 @@ public sealed class TrackBuilder
 
     private static void RespawnZone(string name, Vector3 center, Vector3 size)
     {
-        var zone = new GameObject(name) { Tag = RespawnZoneTag };
+        var zone = new GameObject(name) { Tag = SceneTags.RespawnZone };
         zone.Transform.Position = center;
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -246,7 +242,7 @@ public sealed class TrackBuilder
             var frame = shape.FrameAt(along);
             var target = new GameObject($"P{n}_Target");
             target.Transform.SetPositionAndRotation(frame.Position, MathX.LookRotation(frame.Forward, Vector3.Up));
-            _ = new GameObject($"P{n}_Target_Part2", target.Transform);
+            _ = new GameObject(SceneObjects.PathTarget(n), target.Transform);
         }
     }
 
@@ -266,7 +262,7 @@ public sealed class TrackBuilder
         {
             var frame = shape.FrameAt(placement.At);
             var place = new GameObject(placement.Name, group.Transform);
-            if (placement.Kind == "aiTrigger") place.Tag = AiTriggerTag;
+            if (placement.Kind == "aiTrigger") place.Tag = SceneTags.TriggerAI;
             place.Transform.SetPositionAndRotation(frame.Position + frame.Right * placement.Offset, MathX.LookRotation(frame.Forward, frame.Up));
             built.Add((placement, place));
         }

@@ -18,7 +18,6 @@ namespace TurboRally.Game.Content.Vehicles;
 /// </summary>
 public static class VehicleBuilder
 {
-    public const string CarTag = "Car";
 
     private static readonly string[] WheelNames = ["FR", "FL", "RR", "RL"];
 
@@ -30,7 +29,7 @@ public static class VehicleBuilder
         var geometry = new VehicleGeometry(file);
         var look = file.look;
         var root = GameObject.CreateTemplate(file.name);
-        root.Tag = CarTag;
+        root.Tag = SceneTags.Car;
         root.Layer = VehicleLayers.Car;
 
         var camTarget = Child(root, "CamTarget", new Vector3(0f, (geometry.BodyBottom + geometry.CabinTop) * 0.5f, 0f));

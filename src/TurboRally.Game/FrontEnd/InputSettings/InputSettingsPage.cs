@@ -9,7 +9,6 @@ namespace TurboRally.Game.FrontEnd.InputSettings;
 /// </summary>
 public sealed class InputSettingsPage : Behaviour
 {
-    public const string ObjectName = "Canvas_InputSettings";
 
     public GameObject? screen;
     public Selectable? firstSelected;
@@ -19,7 +18,7 @@ public sealed class InputSettingsPage : Behaviour
     public bool IsOpen => screen.Exists() && screen.ActiveSelf;
 
     /// <summary>The scene's settings screen is showing, so keys belong to it.</summary>
-    public static bool IsAnyOpen => GameObject.Find(ObjectName)?.GetComponent<InputSettingsPage>() is { IsOpen: true };
+    public static bool IsAnyOpen => GameObject.Find(SceneObjects.InputSettings)?.GetComponent<InputSettingsPage>() is { IsOpen: true };
 
     public void Open()
     {

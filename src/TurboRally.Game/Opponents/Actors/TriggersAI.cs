@@ -13,7 +13,6 @@ namespace TurboRally.Game.Opponents.Actors;
 public class TriggersAI : Behaviour, ITriggerHandler
 {
     /// <summary>The race manager hands its car list to the triggers with this tag.</summary>
-    public const string ObjectTag = "TriggerAI";
 
     public List<CarAI?> l_Cars = [];
     public List<bool> l_allowRandomValue = [];

@@ -14,10 +14,8 @@ namespace TurboRally.Game.Race.Cameras;
 public sealed partial class Cam_Follow : Behaviour
 {
     /// <summary>The tag of the race's chase cameras.</summary>
-    public const string CameraTag = "CarCamera";
 
     /// <summary>The object whose image is the nitro gauge.</summary>
-    public const string GaugeName = "booserLine";
 
     /// <summary>The followed point: the car's camera target, the first child of the car's root.</summary>
     public Transform? target;
@@ -53,7 +51,7 @@ public sealed partial class Cam_Follow : Behaviour
     /// cars and pads boost the first camera's car only, and a second camera refilling the same gauge would
     /// slow every burn.
     /// </summary>
-    public string gaugeObjectName = GaugeName;
+    public string gaugeObjectName = SceneObjects.NitroGauge;
 
     public float disMin = 1.6f;
     public float disMax = 1.8f;
@@ -104,7 +102,7 @@ public sealed partial class Cam_Follow : Behaviour
     {
         if (b_Find_Target_Automatically)
         {
-            foreach (var car in GameObject.FindGameObjectsWithTag("Car"))
+            foreach (var car in GameObject.FindGameObjectsWithTag(SceneTags.Car))
                 if (car.GetComponent<CarController>() is { camTarget: { } carTarget }) target = carTarget.Transform;
         }
         if (!_enabelBoosters.Exists()) _enabelBoosters = FindObjectOfType<EnabelBoosters>();

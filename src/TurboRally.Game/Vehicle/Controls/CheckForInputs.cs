@@ -83,7 +83,7 @@ public sealed class CheckForInputs : Behaviour
     public void F_OpenMenu()
     {
         updateInputs();
-        var pauseManager = GameObject.Find(PauseManager.ObjectName)?.GetComponent<PauseManager>();
+        var pauseManager = GameObject.Find(SceneObjects.PauseManager)?.GetComponent<PauseManager>();
         var menu = GameObject.Find(MenuCanvasName);
         var pages = menu.Exists() ? menu.GetComponent<Menu_Manager>() : null;
         // Pausing is a toggle: in a race it starts only from the race page, never again over the pause page,
