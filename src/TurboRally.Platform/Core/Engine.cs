@@ -26,13 +26,15 @@ public static class Engine
         RunState.Register(Routines.Reset);
         RunState.Register(DelayedCalls.Reset);
         RunState.Register(PostedMessages.Reset);
-        RunState.Register(Scenes.SceneLoader.Reset);
         RunState.Register(Time.Reset);
         RunState.Register(Application.Reset);
     }
 
     /// <summary>Every live (non-template, not destroyed) object, in creation order.</summary>
     public static IReadOnlyList<GameObject> LiveObjects => liveObjects;
+
+    /// <summary>The build index of the scene new objects belong to; the scene loader sets it.</summary>
+    internal static int ActiveSceneIndex { get; set; } = -1;
 
     /// <summary>Counts resets, so lazily created subsystems can tell a new engine from the old one.</summary>
     public static int Generation => generation;
@@ -95,7 +97,7 @@ public static class Engine
 
     internal static void Register(GameObject go)
     {
-        go.sceneIndex = Scenes.SceneLoader.ActiveScene.BuildIndex;
+        go.sceneIndex = ActiveSceneIndex;
         liveObjects.Add(go);
     }
 

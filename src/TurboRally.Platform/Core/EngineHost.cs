@@ -3,7 +3,7 @@ namespace TurboRally.Platform.Core;
 /// <summary>
 /// Runs frames in the engine's order: input, messages posted by outside SDKs, pending starts, physics steps from an accumulator (each:
 /// starts, physics-step calls, the physics world, routines waiting for the step), frame calls, routines and
-/// delayed calls, late-frame calls, drawing, end-of-frame routines, destroys and scene loads.
+/// delayed calls, late-frame calls, drawing, end-of-frame routines, destroys, then the end-of-frame systems (scene loads first).
 /// The same host serves the window (real frame lengths) and headless runs (fixed frame lengths).
 /// Creating a host resets the engine.
 /// </summary>
@@ -73,7 +73,7 @@ public sealed class EngineHost
 
         Routines.Resume(Routines.Phase.EndOfFrame);
         Engine.ProcessDestroys();
-        Scenes.SceneLoader.EndOfFrame();
+        // Scene loads come first here: the scene loader joins this phase whenever a load waits.
         Engine.EndFrameSystems();
     }
 

@@ -48,6 +48,8 @@ public sealed class PhysicsWorld : EngineSystem
         Triggers = new TriggerTracker(this);
         Queries = new PhysicsQueries(this);
         Jitter.PreSubStep += ShareContinuousForces;
+        // A loaded scene's static geometry goes into the world while it loads, not on the scene's first frame.
+        Scenes.SceneLoader.SceneBuilt += EnsureBuilt;
     }
 
     /// <summary>The world of the running engine, created on first use.</summary>

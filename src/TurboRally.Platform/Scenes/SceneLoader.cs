@@ -1,5 +1,4 @@
 using TurboRally.Platform.Core;
-using TurboRally.Platform.Physics;
 
 namespace TurboRally.Platform.Scenes;
 
@@ -8,8 +7,26 @@ public static class SceneLoader
 {
     private static readonly List<SceneLoadOperation> backgroundLoads = [];
     private static SceneLoadOperation? pendingLoad;
+    private static Scene activeScene = Scene.None;
 
-    public static Scene ActiveScene { get; private set; } = Scene.None;
+    // The loader owns its run state; it has none to reset before its first use.
+    static SceneLoader() => RunState.Register(Reset);
+
+    public static Scene ActiveScene
+    {
+        get => activeScene;
+        private set
+        {
+            activeScene = value;
+            Engine.ActiveSceneIndex = value.BuildIndex;
+        }
+    }
+
+    /// <summary>
+    /// Raised once a scene's objects are built, before anyone else hears of the load: the physics world takes in the
+    /// scene's static geometry here, so nothing waits for it on the scene's first frame.
+    /// </summary>
+    internal static event Action? SceneBuilt;
 
     /// <summary>Raised after a scene has been built, before its objects start.</summary>
     public static event Action<Scene>? SceneLoaded;
@@ -18,9 +35,16 @@ public static class SceneLoader
     public static event Action<Scene>? SceneUnloaded;
 
     /// <summary>Loads a scene by name at the end of this frame.</summary>
-    public static void Load(string name) => pendingLoad = Resolve(name) ?? pendingLoad;
+    public static void Load(string name) => Wait(Resolve(name));
 
-    public static void Load(int buildIndex) => pendingLoad = Resolve(buildIndex) ?? pendingLoad;
+    public static void Load(int buildIndex) => Wait(Resolve(buildIndex));
+
+    private static void Wait(SceneLoadOperation? load)
+    {
+        if (load is null) return;
+        pendingLoad = load;
+        Engine.GetSystem<SceneLoadPhase>();
+    }
 
     /// <summary>Starts loading in the background; the returned operation can be waited on.</summary>
     public static SceneLoadOperation LoadInBackground(string name) =>
@@ -60,11 +84,13 @@ public static class SceneLoader
 
     private static SceneLoadOperation Track(SceneLoadOperation op)
     {
-        if (!op.IsDone) backgroundLoads.Add(op);
+        if (op.IsDone) return op;
+        backgroundLoads.Add(op);
+        Engine.GetSystem<SceneLoadPhase>();
         return op;
     }
 
-    /// <summary>Called by the host at the end of each frame.</summary>
+    /// <summary>At the end of each frame in which a load waits (<see cref="SceneLoadPhase"/>).</summary>
     internal static void EndOfFrame()
     {
         foreach (var op in backgroundLoads.ToArray())
@@ -96,8 +122,7 @@ public static class SceneLoader
         try
         {
             Engine.Batch(op.Build);
-            // The scene's static geometry goes into the physics world while it loads, not on its first frame.
-            Engine.FindSystem<PhysicsWorld>()?.EnsureBuilt();
+            SceneBuilt?.Invoke();
         }
         catch (Exception e)
         {
@@ -115,6 +140,7 @@ public static class SceneLoader
         ActiveScene = Scene.None;
         SceneLoaded = null;
         SceneUnloaded = null;
+        SceneBuilt = null;
         SceneRegistry.Clear();
     }
 }
