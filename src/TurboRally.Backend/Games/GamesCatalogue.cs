@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using TurboRally.Platform.Storage;
 
 namespace TurboRally.Backend.Games;
 
@@ -22,7 +23,7 @@ public sealed partial record GamesCatalogue(GraphApplication Application, List<L
     {
         var path = Path.Combine(dataFolder, FileName);
         if (!File.Exists(path))
-            DurableFile.Write(path, File.ReadAllBytes(ShippedPath));
+            DurableFile.WriteAllBytes(path, File.ReadAllBytes(ShippedPath));
         if (TryRead(path, out var catalogue, out var problem))
             return catalogue;
         logger.LogError("The games catalogue {Path} is unusable ({Problem}); serving the shipped one", path, problem);
