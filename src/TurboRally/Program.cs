@@ -82,7 +82,8 @@ window.Opened += () =>
     AudioSystem.SetBackend(audio);
 };
 int exitCode = window.Run(host, firstScene);
-if (race?.ReportPath is not null && EngineObject.FindObjectOfType<RaceWatcher>() is { } watcher)
+if (Application.ExitCode != 0) exitCode = Application.ExitCode;
+else if (race?.ReportPath is not null && EngineObject.FindObjectOfType<RaceWatcher>() is { } watcher)
 {
     if (!watcher.IsDone) watcher.Finish(timedOut: true);
     exitCode = watcher.ExitCode;
@@ -98,7 +99,7 @@ static int RunHeadless(EngineHost host, Scene scene, CommandLineOptions options)
     var meter = new FrameRateMeter();
     host.RunHeadless(1f / 60f, options.Frames, meter: meter);
     if (options.PrintFrameRate) Console.WriteLine(meter.Report());
-    return 0;
+    return Application.ExitCode;
 }
 
 // Without --scene the game starts at scene 0, the start-up scene.

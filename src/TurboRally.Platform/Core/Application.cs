@@ -23,7 +23,17 @@ public static class Application
     /// </summary>
     public static IUrlOpener UrlOpener { get; set; } = LoggingUrlOpener.Instance;
 
+    /// <summary>What the program returns when it leaves: 0 unless the game said otherwise.</summary>
+    public static int ExitCode { get; set; }
+
     public static void Quit() => IsQuitRequested = true;
+
+    /// <summary>Leaves the program with a failure code, for a game that cannot go on.</summary>
+    public static void Quit(int exitCode)
+    {
+        ExitCode = exitCode;
+        IsQuitRequested = true;
+    }
 
     /// <summary>Opens a web page or a store link outside the game.</summary>
     public static void OpenURL(string url) => UrlOpener.Open(url);
@@ -31,6 +41,7 @@ public static class Application
     internal static void Reset()
     {
         IsQuitRequested = false;
+        ExitCode = 0;
         UrlOpener = LoggingUrlOpener.Instance;
     }
 

@@ -181,4 +181,32 @@ public class TrackSceneRegistryTests
             Log.Written -= Listen;
         }
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"sceneName\": ")]
+    public void A_track_scene_whose_file_is_missing_or_damaged_says_so_and_a_headless_run_ends_at_once_with_a_failure(string? content)
+    {
+        Log.ToConsole = false;
+        var folder = Directory.CreateTempSubdirectory("turborally-tracks-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "tracks.json"), "{ \"tracks\": [\"HarbourLoop\"] }");
+            if (content is not null) File.WriteAllText(Path.Combine(folder, "HarbourLoop.json"), content);
+            var host = new EngineHost();
+            TrackScenes.Register(new TrackCatalogue(folder));
+
+            Platform.Scenes.SceneLoader.LoadNow("HarbourLoop");
+            host.RunHeadless(1f / 60f, maxFrames: 600);
+
+            Assert.True(Application.IsQuitRequested);
+            Assert.Equal(Game.Race.TrackUnavailable.ExitCode, Application.ExitCode);
+            Assert.Equal(1, Time.FrameCount);
+            Assert.Contains("could not be loaded", GameObject.Find("Title")!.GetComponent<Platform.UI.Text>()!.Content);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

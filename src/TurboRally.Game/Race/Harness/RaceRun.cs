@@ -55,6 +55,8 @@ public sealed record RaceRun
         watcher.StartClock(Stopwatch.StartNew());
         // Without a report the race simply runs its time out.
         host.RunHeadless(HeadlessFrameSeconds, maxFrames, TimeoutSeconds + 120f);
+        // The game gave up on its own (a track that cannot be loaded): its code says why, not a time-out.
+        if (Application.ExitCode != 0) return Application.ExitCode;
         if (!watcher.IsDone) watcher.Finish(timedOut: true);
         return watcher.ExitCode;
     }
