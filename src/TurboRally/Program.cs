@@ -5,6 +5,7 @@ using TurboRally.Audio;
 using TurboRally.Input;
 using TurboRally.Game.Content;
 using TurboRally.Game.Content.Showcase;
+using TurboRally.Game.FrontEnd;
 using TurboRally.Game.Race.Harness;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Audio;
@@ -80,6 +81,7 @@ window.Opened += () =>
     Raylib.InitAudioDevice();
     audio = new RaylibAudioBackend();
     AudioSystem.SetBackend(audio);
+    SaveFailureNotice.Create();
 };
 int exitCode = window.Run(host, firstScene);
 if (Application.ExitCode != 0) exitCode = Application.ExitCode;

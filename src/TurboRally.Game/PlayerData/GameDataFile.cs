@@ -42,6 +42,7 @@ public static class GameDataFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save the game data to {path}: {e.Message}");
+            SaveFailures.Report(path, e.Message);
         }
     }
 

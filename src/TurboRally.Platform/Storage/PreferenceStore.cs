@@ -136,6 +136,7 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+            SaveFailures.Report(FilePath, e.Message);
         }
     }
 

@@ -204,6 +204,27 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void AStoreThatCannotBeWrittenKeepsItsValuesForTheRunAndReportsTheFirstFailure()
+    {
+        using var folder = new TemporaryFolder();
+        _ = new EngineHost();
+        // A file where the store's folder should be: every write fails.
+        var blocked = folder.File("blocked");
+        File.WriteAllText(blocked, "");
+        var path = Path.Combine(blocked, Preferences.FileName);
+        var store = PreferenceStore.Open(path);
+
+        store.SetInt("TotalCashEarned", 600);
+        store.SetInt("TotalCashEarned", 700);
+
+        Assert.Equal(700, store.GetInt("TotalCashEarned"));
+        Assert.Equal(path, SaveFailures.First?.Path);
+        Assert.Equal(blocked, SaveFailures.First?.Folder);
+        _ = new EngineHost();
+        Assert.Null(SaveFailures.First);
+    }
+
+    [Fact]
     public void ATemporaryFileLeftByACrashIsIgnoredAndReplaced()
     {
         using var folder = new TemporaryFolder();
