@@ -52,6 +52,26 @@ internal static class Textures
         return Repeating(Texture.FromPixels(name, size, size, pixels));
     }
 
+    /// <summary>Thin wavy highlights on clear ground, for a water surface to scroll; repeats both ways.</summary>
+    public static Texture Ripples(string name, Color highlight)
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+                // Three rows of waves a repeat, each bending with a sine that also repeats across.
+                float wave = v * 3f + 0.12f * MathF.Sin(u * MathF.Tau * 2f + MathF.Floor(v * 3f) * 1.7f);
+                float d = MathF.Abs(wave - MathF.Round(wave));
+                float alpha = Math.Clamp(1f - d / 0.07f, 0f, 1f) * (0.55f + 0.45f * MathF.Sin(u * MathF.Tau * 3f + v * 9f) * 0.5f);
+                Put(pixels, (y * size + x) * 4, highlight.WithAlpha(alpha * highlight.A));
+            }
+        }
+        return Repeating(Texture.FromPixels(name, size, size, pixels));
+    }
+
     private static Texture Repeating(Texture texture)
     {
         texture.Repeat = true;

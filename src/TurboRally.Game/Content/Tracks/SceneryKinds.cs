@@ -2,8 +2,11 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace TurboRally.Game.Content.Tracks;
 
-/// <summary>What a kind of scenery needs for its placing: its footprint, whether it turns to face the road, whether it floats.</summary>
-public sealed record SceneryKind(string Name, float Radius, bool FacesRoad = false, bool Floats = false);
+/// <summary>
+/// What a kind of scenery needs for its placing: its footprint, whether it turns to face the road, whether it
+/// floats, and whether it moves (then each item is an object of its own, for the track actors to move).
+/// </summary>
+public sealed record SceneryKind(string Name, float Radius, bool FacesRoad = false, bool Floats = false, bool Moves = false);
 
 /// <summary>The kinds of scenery a track file may name.</summary>
 public static class SceneryKinds
@@ -21,7 +24,7 @@ public static class SceneryKinds
         new("grandstand", 1.6f, FacesRoad: true),
         new("tyres", 0.5f, FacesRoad: true),
         new("billboard", 1.0f, FacesRoad: true),
-        new("boat", 1.1f, Floats: true),
+        new("boat", 1.1f, Floats: true, Moves: true),
     }.ToDictionary(k => k.Name);
 
     public static IEnumerable<string> Names => Kinds.Keys;

@@ -39,7 +39,7 @@ public sealed class TrackBuilder
         BuildLand(shape, ground, colors, geometry.Transform);
         BuildRoad(shape, ground, colors, geometry.Transform);
         BuildFinishGantry(shape, colors, geometry.Transform);
-        BuildScenery(shape, ground, colors, geometry.Transform);
+        var (scenery, moving) = BuildScenery(shape, ground, colors, geometry.Transform);
 
         BuildRoute(track);
         BuildStartMarkers(layout);
@@ -51,7 +51,7 @@ public sealed class TrackBuilder
         BuildTargets(shape);
         BuildWaypoints(layout);
         var placements = BuildPlacements(shape);
-        return new BuiltTrack(shape, layout, placements);
+        return new BuiltTrack(shape, layout, ground, scenery, moving, placements);
     }
 
     private static void SetSkyAndLight(TrackTheme theme, TrackColors colors)
@@ -121,8 +121,9 @@ public sealed class TrackBuilder
         Drawn("Finish_Gantry", builder.ToMesh("Gantry"), parent);
     }
 
-    private void BuildScenery(TrackShape shape, TrackGround ground, TrackColors colors, Transform parent)
+    private (List<SceneryItem>, List<(SceneryItem, GameObject)>) BuildScenery(TrackShape shape, TrackGround ground, TrackColors colors, Transform parent)
     {
+        var moving = new List<(SceneryItem, GameObject)>();
         var models = new SceneryModels(colors, shape.Track.Theme.Night);
         var items = SceneryLayout.Place(shape, ground);
         var bodies = new Dictionary<(int, int), MeshBuilder>();
@@ -136,6 +137,11 @@ public sealed class TrackBuilder
             var model = models.Get(item.Kind, n);
             var rotation = MathX.Euler(0f, item.Yaw, 0f);
             var placement = MeshBuilder.Placement(item.Position, rotation, new Vector3(item.Scale));
+            if (SceneryKinds.Get(item.Kind).Moves)
+            {
+                moving.Add((item, MovingItem(item, model, rotation, parent)));
+                continue;
+            }
             var cell = ((int)MathF.Floor(item.Position.X / SceneryCell), (int)MathF.Floor(item.Position.Z / SceneryCell));
             if (!bodies.TryGetValue(cell, out var body)) bodies[cell] = body = new MeshBuilder();
             body.AddMesh(model.Body, placement, Color.White);
@@ -153,6 +159,17 @@ public sealed class TrackBuilder
             Drawn("Scenery_Lights", glows.ToMesh("Lights"), parent, new Material("Lights") { Unlit = true });
         if (pools.TriangleCount > 0)
             Drawn("Lamp_Light", pools.ToMesh("LampLight"), parent, new Material("LampLight") { Unlit = true, Additive = true });
+        return (items, moving);
+    }
+
+    /// <summary>An item that moves: its place, turned to face its way, with the model drawn on a child the movers can shift.</summary>
+    private GameObject MovingItem(SceneryItem item, SceneryModel model, Quaternion rotation, Transform parent)
+    {
+        var place = new GameObject($"{char.ToUpperInvariant(item.Kind[0])}{item.Kind[1..]}", parent);
+        place.Transform.SetPositionAndRotation(item.Position, rotation);
+        place.Transform.LocalScale = new Vector3(item.Scale);
+        Drawn("Model", model.Body, place.Transform);
+        return place;
     }
 
     /// <summary>The pool of light a street lamp throws on the road at night: bright in the middle, fading out.</summary>

@@ -39,6 +39,18 @@ public sealed record TrackDefinition
     public List<TrackPlacement> Placements { get; init; } = [];
 
     public List<SceneryGroup> Scenery { get; init; } = [];
+
+    /// <summary>Clouds drifting across the sky; none when the file has no clouds.</summary>
+    public CloudSettings? Clouds { get; init; }
+}
+
+/// <summary>How many clouds a track's sky has, how fast they drift and toward where (degrees about up).</summary>
+public sealed record CloudSettings
+{
+    public int Count { get; init; }
+    public float Speed { get; init; } = 0.3f;
+    public float Heading { get; init; }
+    public int Seed { get; init; }
 }
 
 /// <summary>A control point of the centre line; width and banking are optional (road default, level).</summary>
@@ -112,7 +124,7 @@ public sealed record TrackPlacement
 {
     public string Name { get; init; } = "";
 
-    /// <summary>"booster", "drums", "aiTrigger" or "actor".</summary>
+    /// <summary>"booster", "drums", "aiTrigger" or "actor" (its "actor" value names which: "walkers", "traffic" or "parkedCar").</summary>
     public string Kind { get; init; } = "";
 
     public float At { get; init; }

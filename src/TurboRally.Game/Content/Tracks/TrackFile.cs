@@ -70,6 +70,9 @@ public static partial class TrackFile
             if (group.Scale <= 0f) problems.Add($"scenery group '{group.Kind}' has a scale of {group.Scale}.");
         }
 
+        if (track.Clouds is { } clouds && (clouds.Count is < 0 or > 200 || !float.IsFinite(clouds.Speed)))
+            problems.Add("clouds need a count from 0 to 200 and a speed.");
+
         CheckTheme(track.Theme, problems);
         return problems;
     }

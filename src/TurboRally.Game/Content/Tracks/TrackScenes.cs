@@ -1,4 +1,6 @@
+using TurboRally.Game.Content.Actors;
 using TurboRally.Game.Content.Boosters;
+using TurboRally.Game.Content.Characters;
 using TurboRally.Game.Content.Race;
 using System.Numerics;
 using TurboRally.Game.Race;
@@ -60,6 +62,7 @@ public static class TrackScenes
         }
         var built = TrackBuilder.Build(track, catalogue.ReadSurfaceTable(track.SurfaceTable));
         TrackBoosters.Fill(built, BoosterContent.Load());
+        TrackActors.Fill(built, ActorContent.Load(), new CharacterBuilder(CharacterContent.Load()));
         return built;
     }
 }
