@@ -136,11 +136,17 @@ public sealed class Animator : Behaviour
 
     private static void CopyPose(Vector3[] from, Vector3[] to) => Array.Copy(from, to, from.Length);
 
-    /// <summary>Finds the transforms the clips drive and the parameters the states test, once per controller.</summary>
+    // The binding lives in a method of its own: its lambdas' captured locals would otherwise be allocated on every call.
     private bool Bind()
     {
         if (controller is null) return false;
-        if (values is not null) return true;
+        if (values is null) BindNow(controller);
+        return true;
+    }
+
+    /// <summary>Finds the transforms the clips drive and the parameters the states test, once per controller.</summary>
+    private void BindNow(AnimatorController controller)
+    {
         values = [.. controller.Parameters.Select(p => p.Default)];
         var slots = new List<(string Path, AnimatedProperty Property)>();
         var boundTargets = new List<Transform?>();
@@ -178,7 +184,6 @@ public sealed class Animator : Behaviour
         fromPose = [.. rest];
         state = -1;
         fromState = -1;
-        return true;
     }
 
     private static Vector3 RestValue(Transform? target, AnimatedProperty property) => target is null ? Vector3.Zero : property switch
