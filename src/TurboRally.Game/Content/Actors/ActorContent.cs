@@ -42,7 +42,7 @@ public sealed record ActorContent
             problems.Add("every section must be an object");
             return problems;
         }
-        if (!(People.WalkSpeed > 0f) || !(People.CellSize > 0f)) problems.Add("people need a positive walk speed and cell size");
+        if (!(People.WalkSpeed > 0f) || !(People.CellSize > 0f) || !(People.ArriveDistance > 0f)) problems.Add("people need a positive walk speed, arrival distance and cell size");
         if (People.SpectatorsPerGrandstand < 0 || People.WalkersPerGrandstand < 0) problems.Add("grandstand crowds cannot be negative");
         CheckKeys("boats' bob", Boats.Bob, problems);
         CheckKeys("flags' flutter", Flags.Flutter, problems);
@@ -70,6 +70,9 @@ public sealed record PeopleLook
 {
     /// <summary>The walkers' navigation speed, in units per second (a car at full speed does about 2.5).</summary>
     public float WalkSpeed { get; init; } = 0.35f;
+
+    /// <summary>How near its destination a walker stops and idles.</summary>
+    public float ArriveDistance { get; init; } = 0.12f;
 
     /// <summary>Grid of the walkable ground; a little under a walker's width.</summary>
     public float CellSize { get; init; } = 0.04f;

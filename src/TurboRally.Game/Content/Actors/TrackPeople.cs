@@ -82,15 +82,17 @@ internal sealed class TrackPeople
         slab.Mesh = mesh.ToMesh(placement.Name + "_Pavement");
         slab.SharedMaterial = pavementMaterial;
 
-        var destinations = PlacementValues.Spots(placement, "destinations")
-            .Select((spot, i) => Destination(place, $"Destination_{i + 1:00}", shape.PointAt(placement.At + spot.Along, placement.Offset + spot.Offset) with { Y = level }))
-            .ToArray();
-        if (destinations.Length == 0) return;
+        // Each walker strolls round a home of its own, spread along the pavement: the spots are taken from it.
+        var spots = PlacementValues.Spots(placement, "destinations");
+        if (spots.Count == 0) return;
         var random = new Random(StableSeed(placement.Name));
         for (int i = 0; i < people; i++)
         {
-            var start = destinations[(i + destinations.Length - 1) % destinations.Length].Transform.Position;
-            Walker(start, random.Next(360), destinations, random);
+            float home = placement.At + length * (i + 0.5f) / people;
+            var destinations = spots
+                .Select((spot, k) => Destination(place, $"Destination_{i + 1:00}_{k + 1}", shape.PointAt(home + spot.Along, placement.Offset + spot.Offset) with { Y = level }))
+                .ToArray();
+            Walker(destinations[^1].Transform.Position, random.Next(360), destinations, random);
         }
     }
 
@@ -115,7 +117,8 @@ internal sealed class TrackPeople
         for (int i = 0; i < look.WalkersPerGrandstand; i++)
         {
             var (top, z) = Rows[random.Next(Rows.Length)];
-            var places = new[] { -1.8f, 1.8f, 0f }
+            float home = (random.NextSingle() * 2f - 1f) * (RowHalfWidth - 1f);
+            var places = new[] { home - 0.8f, home + 0.8f, home }
                 .Select((x, k) => Destination(group, $"Row_Destination_{++count:000}_{k}", World(x, top, z)))
                 .ToArray();
             Walker(places[^1].Transform.Position, stand.Yaw, places, random);
@@ -136,6 +139,7 @@ internal sealed class TrackPeople
         walker.navigator = navigator.GetComponent<NavigatorInstance>();
         walker._positons = destinations;
         walker.walkSpeed = look.WalkSpeed * (0.85f + 0.3f * random.NextSingle());
+        walker.arrivedWithin = look.ArriveDistance;
         walker._animator = person.GetComponent<Platform.Animation.Animator>();
     }
 

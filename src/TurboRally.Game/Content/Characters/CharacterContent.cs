@@ -17,8 +17,16 @@ public sealed record CharacterContent
     public float Height { get; init; } = 0.22f;
 
     public List<CharacterLook> Characters { get; init; } = [new()];
-    public Dictionary<string, ClipData> Clips { get; init; } = [];
-    public List<StateData> States { get; init; } = [];
+
+    // Without a file the people stand still but their animators still know the parameters the game sets.
+    public Dictionary<string, ClipData> Clips { get; init; } = new() { ["still"] = new() };
+
+    public List<StateData> States { get; init; } =
+    [
+        new() { Name = "Run", Clip = "still", When = new() { ["CanRun"] = true } },
+        new() { Name = "Cheer", Clip = "still", When = new() { ["CanCheer"] = true } },
+        new() { Name = "Idle", Clip = "still", When = new() { ["CanIdeal"] = true } },
+    ];
     public float FadeSeconds { get; init; } = 0.2f;
 
     public static string DefaultPath => Path.Join(Application.ContentPath, "characters", FileName);

@@ -15,7 +15,6 @@ public class AICharectorMovement : Behaviour
     public const string CanRun = "CanRun";
     public const string CanIdeal = "CanIdeal";
     public const float SecondsPerDestination = 5f;
-    public const float ArrivedWithin = 1.5f;
 
     /// <summary>The navigator template, then the character's own navigator.</summary>
     public NavigatorInstance? navigator;
@@ -24,8 +23,10 @@ public class AICharectorMovement : Behaviour
     public Animator? _animator;
     public GameObject?[] _positons = [];
 
-    /// <summary>The navigator's speed; the track's content sets it for the scale of its people.</summary>
+    /// <summary>The navigator's speed, and how near the destination the character stops running and idles;
+    /// the track's content sets both for the size of its people.</summary>
     public float walkSpeed = 5f;
+    public float arrivedWithin = 1.5f;
 
     protected override void Start()
     {
@@ -72,7 +73,7 @@ public class AICharectorMovement : Behaviour
         var at = walker.Position;
         Transform.Position = new System.Numerics.Vector3(at.X, Transform.Position.Y, at.Z);
 
-        bool far = System.Numerics.Vector3.Distance(Transform.Position, goal) > ArrivedWithin;
+        bool far = System.Numerics.Vector3.Distance(Transform.Position, goal) > arrivedWithin;
         if (!_animator.Exists()) return;
         _animator.SetBool(CanRun, far);
         _animator.SetBool(CanIdeal, !far);

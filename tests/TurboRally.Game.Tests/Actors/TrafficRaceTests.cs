@@ -1,0 +1,52 @@
+using System.Text.Json;
+using TurboRally.Game.Content;
+using TurboRally.Game.Opponents.Actors;
+using TurboRally.Game.Race;
+using TurboRally.Game.Race.Harness;
+using TurboRally.Game.Tests.PlayerData;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Vehicles;
+
+namespace TurboRally.Game.Tests.Actors;
+
+public sealed class TrafficRaceTests : IDisposable
+{
+    private readonly FreshDataFolder data = new();
+    private readonly string report = Path.Join(Path.GetTempPath(), "turborally-traffic-" + Guid.NewGuid().ToString("N") + ".json");
+
+    public void Dispose()
+    {
+        championshipM.isMultiplayer = false;
+        championshipM.selectedPlayers = 4;
+        File.Delete(report);
+        data.Dispose();
+    }
+
+    [Fact]
+    public void A_race_with_traffic_finishes_with_every_car_and_the_line_triggers_know_the_whole_field()
+    {
+        Log.ToConsole = false;
+        var host = new EngineHost();
+        Application.ContentPath = Services.RepositoryContent.Path;
+        GameScenes.RegisterAll();
+        var race = new RaceRun
+        {
+            Choices = new RaceChoices { Level = 10, Mode = RaceModes.Championship, Cars = 8, Players = 1 },
+            Autopilot = true,
+            Headless = true,
+            ReportPath = report,
+            TimeoutSeconds = 500f,
+        };
+        Assert.Equal(10, race.Track); // Neon Boulevard, the city
+        Assert.Null(race.Prepare());
+
+        Assert.Equal(0, race.RunHeadless(host, maxFrames: null));
+
+        using var result = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.All(result.RootElement.GetProperty("cars").EnumerateArray(), car => Assert.True(car.GetProperty("finished").GetBoolean()));
+        var traffic = EngineObject.FindObjectsOfType<WheelVehicle>();
+        Assert.Equal(3, traffic.Count);
+        Assert.All(traffic, car => Assert.True(car.GameObject.ActiveSelf, "the traffic joined"));
+        Assert.All(EngineObject.FindObjectsOfType<TriggersAI>(), trigger => Assert.Equal(8, trigger.l_Cars.Count));
+    }
+}
