@@ -2,17 +2,16 @@ using System.Text;
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Storage;
+using TurboRally.TestSupport;
 
 namespace TurboRally.Fuzz;
 
 /// <summary>Where fuzzing starts from: the shipped content files, and records the game itself writes.</summary>
 internal static class Seeds
 {
-    public static string Repository { get; } = FindRepository();
-
     /// <summary>The content files matching <paramref name="pattern"/> under the content folder's <paramref name="folder"/>.</summary>
     public static Func<IReadOnlyList<byte[]>> Content(string folder, string pattern, params string[] except) => () =>
-        [.. Directory.GetFiles(Path.Combine(Repository, "content", folder), pattern)
+        [.. Directory.GetFiles(RepositoryContent.In(folder), pattern)
             .Where(path => !except.Contains(Path.GetFileName(path)))
             .Order(StringComparer.Ordinal)
             .Select(File.ReadAllBytes)];
@@ -56,12 +55,5 @@ internal static class Seeds
         played.miniMoregamesVersion = 3;
         played.countOfVedios![7] = 2;
         yield return played;
-    }
-
-    private static string FindRepository()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "TurboRally.sln"))) return folder.FullName;
-        throw new DirectoryNotFoundException("No TurboRally.sln above " + AppContext.BaseDirectory);
     }
 }

@@ -12,7 +12,7 @@ public sealed class AccountTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
 
         using var facebook = await SignedIn.AsAsync(server, "facebook", "Élodie");
         using var twitter = await SignedIn.AsAsync(server, "twitter", "Élodie");
@@ -32,7 +32,7 @@ public sealed class AccountTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         using var player = await SignedIn.AsAsync(server, "games", "Ana", "right");
 
         using (var wrong = await SignedIn.SignInAsync(server, "games", "Ana", "wrong"))

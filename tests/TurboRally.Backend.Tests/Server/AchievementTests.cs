@@ -11,7 +11,7 @@ public sealed class AchievementTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         using var ana = await SignedIn.AsAsync(server, "games", "Ana");
 
         var unlocked = await ana.PostJsonAsync("games/v1/achievements/first-finish/unlock", new { });

@@ -13,7 +13,7 @@ public sealed class GraphTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         using var ana = await SignedIn.AsAsync(server, "facebook", "Ana");
         using var ben = await SignedIn.AsAsync(server, "facebook", "Ben");
         using var cleo = await SignedIn.AsAsync(server, "facebook", "Cleo");
@@ -44,7 +44,7 @@ public sealed class GraphTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         using var ana = await SignedIn.AsAsync(server, "facebook", "Ana");
         using var ben = await SignedIn.AsAsync(server, "facebook", "Ben");
 

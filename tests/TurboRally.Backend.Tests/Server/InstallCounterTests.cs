@@ -14,14 +14,14 @@ public sealed class InstallCounterTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using (var server = await RunningBackend.StartAsync(folder.Path, store))
+        await using (var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments))
         {
             Assert.Equal("1", await server.Client.GetStringAsync(CountUrl("com.vantor.turborally")));
             Assert.Equal("2", await server.Client.GetStringAsync(CountUrl("com.vantor.turborally")));
             Assert.Equal("1", await server.Client.GetStringAsync(CountUrl("com.vantor.citybusdriver")));
         }
 
-        await using var restarted = await RunningBackend.StartAsync(folder.Path, store);
+        await using var restarted = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         Assert.Equal("3", await restarted.Client.GetStringAsync(CountUrl("com.vantor.turborally")));
         Assert.Equal("2", await restarted.Client.GetStringAsync(CountUrl("com.vantor.citybusdriver")));
     }
@@ -32,7 +32,7 @@ public sealed class InstallCounterTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
 
         // The first requests race to create the id; every one of them must still count.
         var answers = await Task.WhenAll(Enumerable.Range(0, 200).Select(_ => server.Client.GetStringAsync(CountUrl("com.vantor.turborally"))));
@@ -65,7 +65,7 @@ public sealed class InstallCounterTests
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
         var clock = new ManualClock(Start);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store, clock, "--install-ids-per-address-per-hour", "3");
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments, clock, "--install-ids-per-address-per-hour", "3");
 
         foreach (var id in new[] { "game.a", "game.b", "game.c" })
             Assert.Equal("1", await server.Client.GetStringAsync(CountUrl(id)));
@@ -83,7 +83,7 @@ public sealed class InstallCounterTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store, null, "--install-ids-max", "2");
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments, null, "--install-ids-max", "2");
 
         Assert.Equal("1", await server.Client.GetStringAsync(CountUrl("game.a")));
         Assert.Equal("1", await server.Client.GetStringAsync(CountUrl("game.b")));
@@ -105,14 +105,14 @@ public sealed class InstallCounterTests
         const string OldCounts = """{"com.vantor.turborally": 41, "com.vantor.citybusdriver": 7}""";
         await File.WriteAllTextAsync(countsFile, OldCounts);
 
-        await using (var server = await RunningBackend.StartAsync(folder.Path, store))
+        await using (var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments))
             Assert.Equal("42", await server.Client.GetStringAsync(CountUrl("com.vantor.turborally")));
         Assert.False(File.Exists(countsFile));
         Assert.True(File.Exists(countsFile + ".imported"));
 
         // As if the server died after the import's commit and before the file was set aside.
         await File.WriteAllTextAsync(countsFile, OldCounts);
-        await using var restarted = await RunningBackend.StartAsync(folder.Path, store);
+        await using var restarted = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         Assert.Equal("43", await restarted.Client.GetStringAsync(CountUrl("com.vantor.turborally")));
         Assert.Equal("8", await restarted.Client.GetStringAsync(CountUrl("com.vantor.citybusdriver")));
     }

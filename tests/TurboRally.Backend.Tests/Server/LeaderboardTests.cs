@@ -13,7 +13,7 @@ public sealed class LeaderboardTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         using var ana = await SignedIn.AsAsync(server, "games", "Ana");
         using var ben = await SignedIn.AsAsync(server, "games", "Ben");
         using var cleo = await SignedIn.AsAsync(server, "games", "Cleo");
@@ -44,7 +44,7 @@ public sealed class LeaderboardTests
              "leaderboards":[{"id":"points","name":"Points","order":"LargerIsBetter"}],"achievements":[]}
             """);
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         ulong[] scores = [0, 1, long.MaxValue, (ulong)long.MaxValue + 1, ulong.MaxValue];
         var players = new List<SignedIn>();
         foreach (var (score, index) in scores.Select((score, index) => (score, index)))
@@ -67,7 +67,7 @@ public sealed class LeaderboardTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         var players = await Task.WhenAll(Enumerable.Range(0, 20).Select(index => SignedIn.AsAsync(server, "games", $"Racer {index}")));
 
         // Each player submits 1..20 seconds in a shuffled order, all players at once.

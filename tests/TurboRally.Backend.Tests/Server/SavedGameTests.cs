@@ -28,7 +28,7 @@ public sealed class SavedGameTests
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
         var clock = new ManualClock(Start);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store, clock);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments, clock);
         using var ana = await SignedIn.AsAsync(server, "games", "Ana");
         var now = Start.ToUnixTimeMilliseconds();
 
@@ -55,7 +55,7 @@ public sealed class SavedGameTests
     {
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
-        await using var server = await RunningBackend.StartAsync(folder.Path, store);
+        await using var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         using var ana = await SignedIn.AsAsync(server, "games", "Ana");
         using var ben = await SignedIn.AsAsync(server, "games", "Ben");
         await CommitAsync(ana, "ana's progress");

@@ -11,7 +11,6 @@ using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
-using RepositoryContent = TurboRally.Game.Tests.Services.RepositoryContent;
 
 namespace TurboRally.Game.Tests.Controls;
 

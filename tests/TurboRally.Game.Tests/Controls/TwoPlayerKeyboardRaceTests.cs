@@ -8,7 +8,6 @@ using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;
-using RepositoryContent = TurboRally.Game.Tests.Services.RepositoryContent;
 
 namespace TurboRally.Game.Tests.Controls;
 

@@ -15,7 +15,7 @@ public class TrackBoostersTests
     [Fact]
     public void The_booster_file_reads_cleanly()
     {
-        using var log = new PlayerData.LogRecorder();
+        using var log = new LogRecorder();
         var content = BoosterContent.Read(Path.Combine(ContentFolder, BoosterContent.FileName));
         Assert.Empty(log.Lines);
         Assert.Equal(2, content.Flames.Exhausts.Length);

@@ -46,7 +46,7 @@ internal sealed class ServicesWorld : IDisposable
     }
 
     public EngineHost Host { get; }
-    public Services.LogRecorder Log { get; } = new();
+    public LogRecorder Log { get; } = new();
     public ScriptedInput Keys { get; } = new();
     public ScriptedWebTransport Web { get; } = new();
     public ScriptedDevice Device { get; } = new() { PackageIdentifier = "com.vantor.turborally", ProductName = "TurboRally" };

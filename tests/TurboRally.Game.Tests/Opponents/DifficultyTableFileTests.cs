@@ -21,7 +21,7 @@ public sealed class DifficultyTableFileTests : IDisposable
     [Fact]
     public void EveryShippedTableCoversAFullFieldAndExpertIsFasterThanEasy()
     {
-        var files = Directory.GetFiles(Path.Join(Services.RepositoryContent.Path, DifficultyTableFile.Folder), "*.json");
+        var files = Directory.GetFiles(Path.Join(RepositoryContent.Path, DifficultyTableFile.Folder), "*.json");
         Assert.NotEmpty(files);
         using var log = new LogRecorder();
         foreach (var file in files)

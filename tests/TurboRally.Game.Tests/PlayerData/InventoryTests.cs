@@ -5,16 +5,7 @@ namespace TurboRally.Game.Tests.PlayerData;
 
 public class InventoryTests
 {
-    private static string ShippedInventory
-    {
-        get
-        {
-            var folder = new DirectoryInfo(AppContext.BaseDirectory);
-            while (folder is not null && !File.Exists(Path.Join(folder.FullName, "TurboRally.sln")))
-                folder = folder.Parent;
-            return Path.Join(folder!.FullName, "content", Inventory.FileName);
-        }
-    }
+    private static string ShippedInventory => RepositoryContent.In(Inventory.FileName);
 
     [Fact]
     public void TheShippedInventoryGivesEverySlotTheTenNormalAndFiveVipVehicles()

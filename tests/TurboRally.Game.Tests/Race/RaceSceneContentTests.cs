@@ -6,7 +6,6 @@ using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Vehicle;
 using TurboRally.Game.Tests.PlayerData;
-using RepositoryContent = TurboRally.Game.Tests.Services.RepositoryContent;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;

@@ -35,7 +35,7 @@ public sealed class StartupSceneTests : IDisposable
     public async Task A_first_start_walks_the_chain_and_opens_the_first_race_through_the_loading_page_keeping_its_services(bool online)
     {
         await using var server = await RunningBackend.StartAsync();
-        UseServer(online ? server.Address : "http://127.0.0.1:9/");
+        UseServer(online ? server.Url("") : "http://127.0.0.1:9/");
         using var log = new LogRecorder();
         var host = new EngineHost();
         GameScenes.RegisterAll();

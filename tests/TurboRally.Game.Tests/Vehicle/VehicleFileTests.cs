@@ -2,7 +2,6 @@ using TurboRally.Game.Content.Vehicles;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Game.Tests.Services;
-using LogRecorder = TurboRally.Game.Tests.PlayerData.LogRecorder;
 using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Tests.Vehicle;

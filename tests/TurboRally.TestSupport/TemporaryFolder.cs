@@ -1,15 +1,12 @@
-using TurboRally.Platform.Storage;
+namespace TurboRally.TestSupport;
 
-namespace TurboRally.Game.Tests.PlayerData;
-
-/// <summary>An empty persistent-data folder in use for the length of a test, as on a first run.</summary>
-internal sealed class FreshDataFolder : IDisposable
+/// <summary>A fresh folder under the system's temporary folder, deleted again after the test.</summary>
+public class TemporaryFolder : IDisposable
 {
-    public FreshDataFolder()
+    public TemporaryFolder()
     {
         Path = System.IO.Path.Join(System.IO.Path.GetTempPath(), "turborally-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
-        DataFolder.Use(Path);
     }
 
     public string Path { get; }
@@ -19,5 +16,9 @@ internal sealed class FreshDataFolder : IDisposable
     public string[] FileNames() =>
         Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
-    public void Dispose() => Directory.Delete(Path, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(Path, recursive: true);
+        GC.SuppressFinalize(this);
+    }
 }

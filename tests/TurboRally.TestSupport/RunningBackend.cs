@@ -1,0 +1,55 @@
+using Microsoft.AspNetCore.Builder;
+using TurboRally.Backend;
+
+namespace TurboRally.TestSupport;
+
+/// <summary>
+/// The real maker's server on a free loopback port, over a data folder of the test's choosing (or a temporary one of
+/// its own, removed when it stops), with the store and options the test gives.
+/// </summary>
+public sealed class RunningBackend : IAsyncDisposable
+{
+    private readonly WebApplication app;
+    private readonly bool ownsFolder;
+
+    private RunningBackend(WebApplication app, string dataFolder, bool ownsFolder)
+    {
+        this.app = app;
+        this.ownsFolder = ownsFolder;
+        DataFolder = dataFolder;
+        Address = new Uri(app.Urls.Single() + "/");
+        Client = new HttpClient { BaseAddress = Address };
+    }
+
+    public Uri Address { get; }
+
+    public HttpClient Client { get; }
+
+    public string DataFolder { get; }
+
+    public string Url(string path) => new Uri(Address, path).ToString();
+
+    /// <summary>Replaces a served file, for example a configuration document.</summary>
+    public void Serve(string path, string content) =>
+        File.WriteAllText(Path.Combine(DataFolder, "public", path), content);
+
+    /// <param name="storeArguments">The database to use (none: the server's own SQLite file in the data folder).</param>
+    public static async Task<RunningBackend> StartAsync(string? dataFolder = null, IReadOnlyList<string>? storeArguments = null,
+        TimeProvider? clock = null, params string[] options)
+    {
+        bool ownsFolder = dataFolder is null;
+        dataFolder ??= Directory.CreateTempSubdirectory("turborally-backend-").FullName;
+        string[] arguments = ["--urls", "http://127.0.0.1:0", "--data-dir", dataFolder, "--Logging:LogLevel:Default=Warning", .. storeArguments ?? [], .. options];
+        var app = BackendApp.Create(arguments, clock);
+        await app.StartAsync();
+        return new RunningBackend(app, dataFolder, ownsFolder);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await app.StopAsync();
+        await app.DisposeAsync();
+        if (ownsFolder) Directory.Delete(DataFolder, recursive: true);
+    }
+}
