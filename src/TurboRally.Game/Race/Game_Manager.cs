@@ -182,15 +182,9 @@ public class Game_Manager : Behaviour, IRaceManager
             cam_P2.InitCamera(car, false);
             return;
         }
+        // Each player's read-outs already stand in that player's half (the race scene lays them out): the label is
+        // not moved to the screen's corner, where it would hang off the screen.
         cam_P2.InitCameraHorizontal(car, true, "P2");
-        // The lower-right corner; interface coordinates run downwards from the top-left corner.
-        if (Player2PositionPart2.Exists() && Player2PositionPart2.GetComponent<RectTransform>() is { } display)
-        {
-            display.AnchorMin = new Vector2(1f, 1f);
-            display.AnchorMax = new Vector2(1f, 1f);
-            display.Pivot = new Vector2(0f, 1f);
-            display.Transform.LocalPosition = Vector3.Zero;
-        }
     }
 
     /// <summary>Aims player 1's camera at slot 0's car for a two-player screen.</summary>

@@ -132,7 +132,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void Two_players_upper_and_lower_move_player_two_display_and_leave_the_dividers()
+    public void Two_players_upper_and_lower_keep_player_two_display_where_the_scene_put_it_and_leave_the_dividers()
     {
         using var race = new RaceFixture(players: 2).Build(manager => manager.splitScreenVertical = false);
 
@@ -143,9 +143,8 @@ public class GameManagerTests
         Assert.Same(race.Car(1).camTarget!.Transform, race.CamP2.target);
         Assert.False(race.DividerLeft.ActiveSelf);
         var display = race.Player2PositionPart2.GetComponent<RectTransform>()!;
-        Assert.Equal(new Vector2(1f, 1f), display.AnchorMin);
-        Assert.Equal(new Vector2(1f, 1f), display.AnchorMax);
-        Assert.Equal(new Vector2(0f, 1f), display.Pivot);
+        Assert.Equal(new Vector2(0.5f, 0.5f), display.AnchorMin);
+        Assert.Equal(new Vector2(0.5f, 0.5f), display.Pivot);
     }
 
     [Fact]

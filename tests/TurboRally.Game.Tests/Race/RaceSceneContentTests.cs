@@ -42,6 +42,39 @@ public class RaceSceneContentTests
         return host;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_players_read_outs_stand_in_that_players_half_of_the_screen(bool leftRight)
+    {
+        using var data = new FreshDataFolder();
+        var host = new EngineHost();
+        Application.ContentPath = RepositoryContent.Path;
+        Canvas.ScreenSize = new Vector2(1280f, 720f);
+        new RaceChoices { Mode = RaceModes.Arcade, Players = 2, Cars = 4, SplitScreenVertical = leftRight }.Store();
+        RegisterBareTrack();
+        SceneLoader.LoadNow(TrackIndex);
+        host.RunFor(0.5f);
+
+        var halves = leftRight
+            ? new[] { new UiRect(0f, 0f, 640f, 720f), new UiRect(640f, 0f, 640f, 720f) }
+            : [new UiRect(0f, 0f, 1280f, 360f), new UiRect(0f, 360f, 1280f, 360f)];
+        string[][] readOuts =
+        [
+            ["P1_Back", "P1_Position", "P1_PositionLabel", "P1_Lap", "P1_Speed_Back", "P1_Speed", "Nitro_Back", "Countdown"],
+            ["P2_Back", "P2_Position", "P2_PositionLabel", "P2_Lap", "P2_Speed_Back", "P2_Speed", "Countdown_P2"],
+        ];
+        for (int player = 0; player < 2; player++)
+            foreach (var name in readOuts[player])
+            {
+                var shown = GameObject.Find(name)!;
+                Assert.True(shown.ActiveInHierarchy, $"{name} is hidden");
+                var rect = shown.GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(halves[player].Intersect(rect) == rect, $"{name} at {rect} is not inside player {player + 1}'s half {halves[player]}");
+            }
+        Assert.Equal("3", GameObject.Find("Countdown_P2")!.GetComponent<Text>()!.Content);
+    }
+
     [Fact]
     public void The_shipped_race_file_counts_three_two_one_go_with_a_beep_each()
     {

@@ -152,7 +152,8 @@ public static class RaceSceneContent
             menu.List_GroupCanvas[Game_Manager.PageTimeTrialResult]!.GameObject);
     }
 
-    // 5: positions, laps, race timer, speed and the countdown; player 2's displays sit on the right.
+    // 5: positions, laps, race timer, speed and the countdown. Each player's read-outs sit in that player's own view:
+    // the left or upper half for player 1, the right or lower half for player 2.
     private static CanvasGroup RaceDisplay(Transform root, RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter,
         RaceChoices choices)
     {
@@ -167,28 +168,34 @@ public static class RaceSceneContent
         dividerTop.SetActive(false);
         dividerBottom.SetActive(false);
 
-        // Dark backings keep the white read-outs legible over a bright sky; player 2's only in a two-player race.
-        // Time Trial shows no positions, only the lap: the backing then covers the lap line alone.
-        bool timeTrial = choices.Mode == RaceModes.TimeTrial;
-        var p1Back = timeTrial ? (Position: new Vector2(20f, 138f), Size: new Vector2(180f, 48f)) : (Position: new Vector2(20f, 16f), Size: new Vector2(180f, 170f));
-        UiBuilder.Image(t, "P1_Back", UiAnchor.TopLeft, p1Back.Position, p1Back.Size, Backing);
         bool twoPlayers = choices.Players == 2;
-        if (twoPlayers) UiBuilder.Image(t, "P2_Back", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(180f, 170f), Backing);
+        var (view1, view2) = twoPlayers ? PlayerViews(t, manager.splitScreenVertical) : (t, t);
+
+        // Dark backings keep the white read-outs legible over a bright sky; player 2's only in a two-player race.
+        // Time Trial shows no positions, only the lap: its backing then covers the lap line alone, at the top.
+        bool timeTrial = choices.Mode == RaceModes.TimeTrial;
+        float lapY = timeTrial ? 16f : 138f;
+        var p1Back = timeTrial ? (Position: new Vector2(20f, lapY), Size: new Vector2(180f, 48f)) : (Position: new Vector2(20f, 16f), Size: new Vector2(180f, 170f));
+        UiBuilder.Image(view1, "P1_Back", UiAnchor.TopLeft, p1Back.Position, p1Back.Size, Backing);
+        if (twoPlayers) UiBuilder.Image(view2, "P2_Back", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(180f, 170f), Backing);
         UiBuilder.Image(t, "Timer_Back", UiAnchor.Top, new Vector2(0f, 10f), new Vector2(300f, 62f), Backing);
-        var p1Position = UiBuilder.Text(t, "P1_Position", UiAnchor.TopLeft, new Vector2(20f, 20f), new Vector2(180f, 80f), "", 64);
-        var p1PositionLabel = UiBuilder.Text(t, "P1_PositionLabel", UiAnchor.TopLeft, new Vector2(20f, 113f), new Vector2(180f, 30f), labels.position, 24);
-        var p1Lap = UiBuilder.Text(t, "P1_Lap", UiAnchor.TopLeft, new Vector2(10f, 144f), new Vector2(200f, 36f), "", 30);
-        var p2Position = UiBuilder.Text(t, "P2_Position", UiAnchor.TopRight, new Vector2(-20f, 20f), new Vector2(180f, 80f), "", 64);
-        var p2PositionLabel = UiBuilder.Text(t, "P2_PositionLabel", UiAnchor.TopRight, new Vector2(-20f, 113f), new Vector2(180f, 30f), labels.position, 24);
-        var p2Lap = UiBuilder.Text(t, "P2_Lap", UiAnchor.TopRight, new Vector2(-10f, 144f), new Vector2(200f, 36f), "", 30);
+        var p1Position = UiBuilder.Text(view1, "P1_Position", UiAnchor.TopLeft, new Vector2(20f, 20f), new Vector2(180f, 80f), "", 64);
+        var p1PositionLabel = UiBuilder.Text(view1, "P1_PositionLabel", UiAnchor.TopLeft, new Vector2(20f, 113f), new Vector2(180f, 30f), labels.position, 24);
+        var p1Lap = UiBuilder.Text(view1, "P1_Lap", UiAnchor.TopLeft, new Vector2(10f, lapY + 6f), new Vector2(200f, 36f), "", 30);
+        var p2Position = UiBuilder.Text(view2, "P2_Position", UiAnchor.TopRight, new Vector2(-20f, 20f), new Vector2(180f, 80f), "", 64);
+        var p2PositionLabel = UiBuilder.Text(view2, "P2_PositionLabel", UiAnchor.TopRight, new Vector2(-20f, 113f), new Vector2(180f, 30f), labels.position, 24);
+        var p2Lap = UiBuilder.Text(view2, "P2_Lap", UiAnchor.TopRight, new Vector2(-10f, 144f), new Vector2(200f, 36f), "", 30);
         var timer = UiBuilder.Text(t, "Timer", UiAnchor.Top, new Vector2(0f, 12f), new Vector2(360f, 56f), RaceTimeText.Format(0f), 44);
         // The speed read-outs get backings too: snow and sand are as bright as the sky.
-        UiBuilder.Image(t, "P1_Speed_Back", UiAnchor.BottomLeft, new Vector2(20f, -16f), new Vector2(220f, 48f), Backing);
-        if (twoPlayers) UiBuilder.Image(t, "P2_Speed_Back", UiAnchor.BottomRight, new Vector2(-20f, -16f), new Vector2(220f, 48f), Backing);
-        var speedP1 = UiBuilder.Text(t, "P1_Speed", UiAnchor.BottomLeft, new Vector2(10f, -18f), new Vector2(240f, 44f), "", 32);
-        var speedP2 = UiBuilder.Text(t, "P2_Speed", UiAnchor.BottomRight, new Vector2(-10f, -18f), new Vector2(240f, 44f), "", 32);
-        var count = UiBuilder.Text(t, "Countdown", UiAnchor.Center, new Vector2(0f, -80f), new Vector2(600f, 200f), "", 160,
-            color: new Color(1f, 0.85f, 0.2f));
+        UiBuilder.Image(view1, "P1_Speed_Back", UiAnchor.BottomLeft, new Vector2(20f, -16f), new Vector2(220f, 48f), Backing);
+        if (twoPlayers) UiBuilder.Image(view2, "P2_Speed_Back", UiAnchor.BottomRight, new Vector2(-20f, -16f), new Vector2(220f, 48f), Backing);
+        var speedP1 = UiBuilder.Text(view1, "P1_Speed", UiAnchor.BottomLeft, new Vector2(10f, -18f), new Vector2(240f, 44f), "", 32);
+        var speedP2 = UiBuilder.Text(view2, "P2_Speed", UiAnchor.BottomRight, new Vector2(-10f, -18f), new Vector2(240f, 44f), "", 32);
+        // The count stands in the middle of each view: over a divider it would be cut in two.
+        // A little above the middle, so the car stays in sight under it.
+        float countY = twoPlayers && !manager.splitScreenVertical ? -35f : -80f;
+        var count = CountdownText(view1, "Countdown", countY);
+        if (twoPlayers) count.GameObject.AddComponent<TextMirror>().copy = CountdownText(view2, "Countdown_P2", countY);
 
         countdown.txt_Countdown = count;
         if (lapCounter is not null)
@@ -208,7 +215,8 @@ public static class RaceSceneContent
         manager.obj_LineSplitScreen_Part_01 = dividerTop;
         manager.obj_LineSplitScreen_Part_02 = dividerBottom;
 
-        NitroGauge(t, labels.nitro, data.nitroGauge);
+        // Under the position panel (under the lap line in Time Trial), clear of the on-screen buttons.
+        NitroGauge(view1, lapY + 58f, labels.nitro, data.nitroGauge);
 
         var speed = page.GameObject.AddComponent<KMH>();
         speed.gManager = manager;
@@ -217,10 +225,27 @@ public static class RaceSceneContent
         return page;
     }
 
-    // Player 1's nitro gauge under the position panel, clear of the on-screen buttons: a dark bar that the filled part covers from the left.
-    private static void NitroGauge(Transform page, string label, RaceSceneData.NitroGauge look)
+    private static Text CountdownText(Transform view, string name, float y) =>
+        UiBuilder.Text(view, name, UiAnchor.Center, new Vector2(0f, y), new Vector2(600f, 200f), "", 160, color: new Color(1f, 0.85f, 0.2f));
+
+    /// <summary>Player 1's and player 2's halves of the screen: left and right, or upper and lower.</summary>
+    private static (Transform Player1, Transform Player2) PlayerViews(Transform page, bool leftRight)
     {
-        var frame = UiBuilder.Image(page, "Nitro_Back", UiAnchor.TopLeft, new Vector2(20f, 196f), new Vector2(180f, 36f), Backing);
+        RectTransform View(string name, Vector2 min, Vector2 max)
+        {
+            var view = UiBuilder.Rect(page, name, UiAnchor.Fill, Vector2.Zero, Vector2.Zero);
+            view.Set(min, max, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+            return view;
+        }
+        return leftRight
+            ? (View("View_P1", Vector2.Zero, new Vector2(0.5f, 1f)).Transform, View("View_P2", new Vector2(0.5f, 0f), Vector2.One).Transform)
+            : (View("View_P1", Vector2.Zero, new Vector2(1f, 0.5f)).Transform, View("View_P2", new Vector2(0f, 0.5f), Vector2.One).Transform);
+    }
+
+    // Player 1's nitro gauge: a dark bar that the filled part covers from the left.
+    private static void NitroGauge(Transform view, float y, string label, RaceSceneData.NitroGauge look)
+    {
+        var frame = UiBuilder.Image(view, "Nitro_Back", UiAnchor.TopLeft, new Vector2(20f, y), new Vector2(180f, 36f), Backing);
         UiBuilder.Text(frame.Transform, "Nitro_Label", UiAnchor.Left, new Vector2(4f, 0f), new Vector2(68f, 28f), label, 18);
         Color.TryParseHex(look.fill, out var fill);
         var gauge = UiBuilder.Image(frame.Transform, SceneObjects.NitroGauge, UiAnchor.Left, new Vector2(76f, 0f), new Vector2(94f, 16f), fill);
