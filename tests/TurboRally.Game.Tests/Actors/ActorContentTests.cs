@@ -28,7 +28,7 @@ public sealed class ActorContentTests : IDisposable
     [Fact]
     public void The_shipped_people_are_five_characters_in_five_outfits_each_with_a_walk_an_idle_and_a_cheer()
     {
-        var content = CharacterContent.Read(Path.Join(Services.RepositoryContent.Path, "characters", CharacterContent.FileName));
+        var content = CharacterContent.Read(Path.Join(TurboRally.TestSupport.RepositoryContent.Path, "characters", CharacterContent.FileName));
         Assert.Equal(5, content.Characters.Count);
         Assert.All(content.Characters, c => Assert.Equal(5, c.Outfits.Count));
         var builder = new CharacterBuilder(content);
@@ -80,7 +80,7 @@ public sealed class ActorContentTests : IDisposable
     public void The_shipped_actor_file_reads_cleanly()
     {
         using var log = new LogRecorder();
-        var content = ActorContent.Read(Path.Join(Services.RepositoryContent.Path, ActorContent.FileName));
+        var content = ActorContent.Read(Path.Join(TurboRally.TestSupport.RepositoryContent.Path, ActorContent.FileName));
         Assert.Empty(log.Lines);
         Assert.Equal(44f, content.Traffic.KilometresPerHourPerUnit);
     }

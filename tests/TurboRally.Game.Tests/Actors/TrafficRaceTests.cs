@@ -27,7 +27,7 @@ public sealed class TrafficRaceTests : IDisposable
     {
         Log.ToConsole = false;
         var host = new EngineHost();
-        Application.ContentPath = Services.RepositoryContent.Path;
+        Application.ContentPath = TurboRally.TestSupport.RepositoryContent.Path;
         GameScenes.RegisterAll();
         var race = new RaceRun
         {

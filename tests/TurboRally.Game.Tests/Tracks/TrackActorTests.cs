@@ -17,7 +17,7 @@ public class TrackActorTests
     public TrackActorTests()
     {
         Log.ToConsole = false;
-        Application.ContentPath = Services.RepositoryContent.Path;
+        Application.ContentPath = TurboRally.TestSupport.RepositoryContent.Path;
     }
 
     [Theory]
