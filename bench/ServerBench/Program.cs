@@ -104,14 +104,21 @@ internal static class InstallPart
         var target = $"gamedownload/installcount.php?gamesid=com.bench.game{ids / 2}";
         await client.GetStringAsync(target);
 
-        var (count, elapsed, latencies) = await Load.RunAsync(options, async _ =>
+        // One client alone gives the cost of one increment; all clients together the rate under contention on the one row.
+        long sent = 0;
+        foreach (var clients in new[] { 1, options.Clients })
         {
-            using var answer = await client.GetAsync(target);
-            answer.EnsureSuccessStatusCode();
-        });
+            var (count, elapsed, latencies) = await Load.RunAsync(options with { Clients = clients }, async _ =>
+            {
+                using var answer = await client.GetAsync(target);
+                answer.EnsureSuccessStatusCode();
+            });
+            sent += count;
+            Console.WriteLine($"install increments over {ids,7} ids, {clients,2} clients: {count / elapsed.TotalSeconds,8:F0} requests/s, " +
+                $"latency median {Load.Percentile(latencies, 0.5):F2} ms, 99th {Load.Percentile(latencies, 0.99):F2} ms");
+        }
         var final = long.Parse(await client.GetStringAsync(target));
-        Console.WriteLine($"install increments over {ids,7} ids: {count / elapsed.TotalSeconds,8:F0} requests/s, latency median {Load.Percentile(latencies, 0.5):F2} ms, 99th {Load.Percentile(latencies, 0.99):F2} ms; " +
-            $"count {(final == 1 + 1 + count + 1 ? "exact" : $"WRONG ({final} for {count + 3})")}");
+        Console.WriteLine($"install count {(final == 1 + 1 + sent + 1 ? "exact" : $"WRONG ({final} for {sent + 3})")}");
     }
 }
 
