@@ -6,7 +6,7 @@ namespace TurboRally.Game;
 
 /// <summary>
 /// What the game keeps for one run outside any object: the values pages hand to each other, the race choices carried
-/// into the race scene, the race's fail pop-up, the advert rotations, the showcase's first layout and the time endpoint. The statics under the
+/// into the race scene, the race's fail pop-up, the advert rotations, the Facebook events' listeners, the showcase's first layout and the time endpoint. The statics under the
 /// game's own names forward here. A fresh state starts with every engine reset: the first touch registers the reset,
 /// so tests and tools that build scenes without the scene registry start clean too.
 /// </summary>
@@ -37,6 +37,11 @@ public sealed class GameRunState
     public int RotationInterstitialAdsPreference { get; set; } = -1;
     public int RotationRewardedAdsPreference { get; set; } = -1;
     public int LevelFailCount { get; set; }
+
+    /// <summary>The listeners of the Facebook sign-in and friends-list events, which die with the run.</summary>
+    public Action<Services.Social.SignIn>? FacebookAuthenticated { get; set; }
+    public Action<Services.Social.SignIn>? FacebookAuthenticateFailed { get; set; }
+    public Action<Services.Social.FacebookFriends>? FacebookFriendsLoaded { get; set; }
 
     /// <summary>The development default until start-up reads the service settings.</summary>
     public string DateTimeUrl { get; set; } = "http://127.0.0.1:5080/time.php";

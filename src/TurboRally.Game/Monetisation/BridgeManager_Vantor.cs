@@ -14,6 +14,11 @@ public sealed class BridgeManager_Vantor : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>A link shared through Facebook; nothing follows from it.</summary>
+    public void OnFacebookShare(Services.Social.SignIn signIn)
+    {
+    }
+
     /// <summary>The games service's sign-in state; nothing depends on it yet.</summary>
     public void OnSignInEvent(bool isSignIn)
     {

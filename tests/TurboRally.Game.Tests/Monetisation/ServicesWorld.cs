@@ -31,8 +31,10 @@ internal sealed class ServicesWorld : IDisposable
     private readonly Func<INativeFunctionalities> originalFactory = NativeActivity.Factory;
     private readonly FreshDataFolder data = new();
 
-    public ServicesWorld()
+    /// <param name="unscripted">Where web requests without a scripted answer go; by default they fail.</param>
+    public ServicesWorld(IWebTransport? unscripted = null)
     {
+        Web = new ScriptedWebTransport { Fallback = unscripted };
         Application.ContentPath = RepositoryContent.Path;
         Host = new EngineHost();
         Input.SetSource(Keys);
@@ -48,10 +50,13 @@ internal sealed class ServicesWorld : IDisposable
     public EngineHost Host { get; }
     public LogRecorder Log { get; } = new();
     public ScriptedInput Keys { get; } = new();
-    public ScriptedWebTransport Web { get; } = new();
+    public ScriptedWebTransport Web { get; }
     public ScriptedDevice Device { get; } = new() { PackageIdentifier = "com.vantor.turborally", ProductName = "TurboRally" };
     public RecordingNativeActivity Native { get; } = new();
     public RecordingBrowser Browser { get; } = new();
+
+    /// <summary>Where the test's data folder is: the game-data file and the preferences live there.</summary>
+    public string DataPath => data.Path;
 
     public PluginManager Facade => PluginManager.Instance!;
     public VantorLibHandler_Vantor Bridge => VantorLibHandler_Vantor.Instance!;

@@ -1,0 +1,94 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Services.Social;
+using TurboRally.Game.Tests.Monetisation;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Sdk.Social;
+using TurboRally.Platform.Web;
+
+namespace TurboRally.Game.Tests.Services.Social;
+
+/// <summary>
+/// The start-up services with the social handlers, over the real maker's server on a free port: the social
+/// SDKs talk to it, pictures download from it, and the sign-in dialogs and friend picker are scripted.
+/// </summary>
+internal sealed class SocialWorld : IAsyncDisposable
+{
+    private SocialWorld(RunningBackend server)
+    {
+        Server = server;
+        World = new ServicesWorld(new SystemWebTransport());
+        SocialServices.Connect(new Uri(server.Address), Dialogs, Shared.Add);
+    }
+
+    public RunningBackend Server { get; }
+    public ServicesWorld World { get; }
+    public ScriptedSocialDialogs Dialogs { get; } = new();
+    public List<string> Shared { get; } = [];
+
+    public LoginHandler Login => LoginHandler.Instance!;
+    public FacebookHandler_Vantor Facebook => FacebookHandler_Vantor.Instance!;
+    public TwitterHandler Twitter => TwitterHandler.Instance!;
+    public GooglePlayGamesHandler Games => GooglePlayGamesHandler.Instance!;
+
+    public static async Task<SocialWorld> StartAsync(bool online = true)
+    {
+        var world = new SocialWorld(await RunningBackend.StartAsync());
+        if (online) world.World.Online();
+        else world.World.Offline();
+        world.World.Start(services =>
+        {
+            services.AddComponent<LoginHandler>();
+            services.AddComponent<FacebookHandler_Vantor>();
+            services.AddComponent<TwitterHandler>();
+            services.AddComponent<GooglePlayGamesHandler>();
+        });
+        world.World.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the end of the start-up chain");
+        return world;
+    }
+
+    /// <summary>Runs frames until the condition holds; a time-out tells what the game logged as problems.</summary>
+    public void RunUntil(Func<bool> condition, string what)
+    {
+        try
+        {
+            World.RunUntil(condition, what);
+        }
+        catch (TimeoutException timeout)
+        {
+            throw new TimeoutException(timeout.Message + "; logged: " + string.Join(" | ", World.Log.Problems), timeout);
+        }
+    }
+
+    /// <summary>Runs frames for a while, for checks that something does not happen.</summary>
+    public void RunFor(TimeSpan time)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < time)
+        {
+            World.Host.RunFrame(1f / 60f);
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>A player of the server signed in from outside the game, as another game would be.</summary>
+    public async Task<(string PlayerId, HttpClient Client)> OtherPlayerAsync(string kind, string name)
+    {
+        var client = new HttpClient { BaseAddress = new Uri(Server.Address) };
+        using var answer = await client.PostAsJsonAsync("accounts/signin", new { kind, name, password = "secret" });
+        answer.EnsureSuccessStatusCode();
+        var body = JsonDocument.Parse(await answer.Content.ReadAsStringAsync()).RootElement;
+        client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", body.GetProperty("token").GetString());
+        return (body.GetProperty("playerId").GetString()!, client);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        World.Dispose();
+        SocialServices.Reset();
+        await Server.DisposeAsync();
+    }
+}
