@@ -21,7 +21,7 @@ internal sealed class SocialWorld : IAsyncDisposable
     {
         Server = server;
         World = new ServicesWorld(new SystemWebTransport());
-        SocialServices.Connect(new Uri(server.Address), Dialogs, Shared.Add);
+        SocialServices.Connect(server.Address, Dialogs, Shared.Add);
     }
 
     public RunningBackend Server { get; }
@@ -77,7 +77,7 @@ internal sealed class SocialWorld : IAsyncDisposable
     /// <summary>A player of the server signed in from outside the game, as another game would be.</summary>
     public async Task<(string PlayerId, HttpClient Client)> OtherPlayerAsync(string kind, string name)
     {
-        var client = new HttpClient { BaseAddress = new Uri(Server.Address) };
+        var client = new HttpClient { BaseAddress = Server.Address };
         using var answer = await client.PostAsJsonAsync("accounts/signin", new { kind, name, password = "secret" });
         answer.EnsureSuccessStatusCode();
         var body = JsonDocument.Parse(await answer.Content.ReadAsStringAsync()).RootElement;
