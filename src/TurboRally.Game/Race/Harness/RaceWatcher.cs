@@ -82,7 +82,8 @@ public sealed class RaceWatcher : Behaviour
         }
     }
 
-    private static bool EveryCarFinished(LapCounter counter)
+    /// <summary>True once every car in the race has finished.</summary>
+    public static bool EveryCarFinished(LapCounter counter)
     {
         for (int slot = 0; slot < counter.carController.Count; slot++)
             if (InUse(counter, slot) && !counter.raceFinished[slot]) return false;
