@@ -12,9 +12,11 @@ internal static class AflEntry
     public static void Run(FuzzTarget target)
     {
         var scratch = new Scratch(target.Name);
-        var feed = target.Start(scratch);
+        Action<byte[]>? feed = null;
         Fuzzer.OutOfProcess.Run(stream =>
         {
+            // Instrumented code may run only once afl's coverage map is there, that is inside this action.
+            feed ??= target.Start(scratch);
             using var copy = new MemoryStream();
             stream.CopyTo(copy);
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -20,11 +20,12 @@ tools="$here/bin/tools"
 
 rm -rf "$work/app"
 dotnet publish "$here/TurboRally.Fuzz.csproj" -c Release -o "$work/app" -p:TreatWarningsAsErrors=true >/dev/null
+# The seeds are written before the instrumenting: instrumented code runs only under afl.
+rm -rf "$work/seeds"
+dotnet "$work/app/TurboRally.Fuzz.dll" seeds "$target" "$work/seeds"
 for assembly in TurboRally.Platform.dll TurboRally.Game.dll TurboRally.Backend.dll; do
   "$tools/sharpfuzz" "$work/app/$assembly" >/dev/null
 done
-rm -rf "$work/seeds"
-dotnet "$work/app/TurboRally.Fuzz.dll" seeds "$target" "$work/seeds"
 
 # afl's fork server runs the entry; -t 1000 makes an input over a second a hang, -m none leaves memory to the entry's own limit.
 AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 \
