@@ -26,6 +26,9 @@ public class FinishingOrderPage : Behaviour
 
     private float sinceRefresh;
     [NonSerialized] private List<int>? order;
+    [NonSerialized] private Comparison<int>? byPosition;
+    // What each row shows (slot, position, finished); a row is written again only when one of them changes.
+    [NonSerialized] private (int Slot, int Position, bool Finished)[]? shown;
 
     protected override void OnEnable()
     {
@@ -38,10 +41,12 @@ public class FinishingOrderPage : Behaviour
         sinceRefresh += Time.DeltaTime;
         if (sinceRefresh < RefreshSeconds) return;
         sinceRefresh = 0f;
-        Refresh();
+        Refresh(everyRow: false);
     }
 
-    public void Refresh()
+    public void Refresh() => Refresh(everyRow: true);
+
+    private void Refresh(bool everyRow)
     {
         if (!lapCounter.Exists()) return;
         var counter = lapCounter;
@@ -49,25 +54,33 @@ public class FinishingOrderPage : Behaviour
         order.Clear();
         for (int slot = 0; slot < counter.carController.Count; slot++)
             if (counter.carController[slot].Exists()) order.Add(slot);
-        // Ranked cars by position; unranked ones (position 0) after them, by slot.
-        order.Sort((a, b) =>
-        {
-            int pa = counter.carPosition[a], pb = counter.carPosition[b];
-            if (pa == 0 != (pb == 0)) return pa == 0 ? 1 : -1;
-            return pa != pb ? pa.CompareTo(pb) : a.CompareTo(b);
-        });
+        order.Sort(byPosition ??= ByPosition);
 
+        int rows = (cells.Length + Columns - 1) / Columns;
+        if (shown is null || shown.Length != rows) shown = new (int, int, bool)[rows];
         int humans = Preferences.GetInt(PreferenceKeys.HowManyPlayers, 1);
-        for (int row = 0; row * Columns < cells.Length; row++)
+        for (int row = 0; row < rows; row++)
         {
             bool filled = row < order.Count;
-            int slot = filled ? order[row] : 0;
+            int slot = filled ? order[row] : -1;
             int position = filled ? counter.carPosition[slot] : 0;
-            Show(row, 0, !filled ? "" : position > 0 ? position + "." : "-");
-            Show(row, 1, !filled ? "" : slot < humans ? player + (slot + 1) : computer + (slot + 1));
+            bool finished = filled && counter.raceFinished[slot];
+            if (!everyRow && shown[row] == (slot, position, finished)) continue;
+            shown[row] = (slot, position, finished);
+            Show(row, 0, !filled ? "" : position > 0 ? NumberTexts.Labelled("", position, ".") : "-");
+            Show(row, 1, !filled ? "" : NumberTexts.Labelled(slot < humans ? player : computer, slot + 1));
             Show(row, 2, filled ? VehicleName.Of(counter.carController[slot]!.GameObject) : "");
-            Show(row, 3, !filled ? "" : counter.raceFinished[slot] ? RaceTimeText.Format(counter.carTime[slot]) : notFinished);
+            Show(row, 3, !filled ? "" : finished ? RaceTimeText.Format(counter.carTime[slot]) : notFinished);
         }
+    }
+
+    // Ranked cars by position; unranked ones (position 0) after them, by slot.
+    private int ByPosition(int a, int b)
+    {
+        var positions = lapCounter!.carPosition;
+        int pa = positions[a], pb = positions[b];
+        if (pa == 0 != (pb == 0)) return pa == 0 ? 1 : -1;
+        return pa != pb ? pa.CompareTo(pb) : a.CompareTo(b);
     }
 
     private void Show(int row, int column, string content)

@@ -17,10 +17,13 @@ public sealed class WaypointsManager : Behaviour
         AddChildren(Transform);
     }
 
+    // By index: walking the children through their list interface would make an enumerator every frame.
     private void AddChildren(Transform parent)
     {
-        foreach (var child in parent.Children)
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.Exists()) continue;
             waypoints.Add(child);
             AddChildren(child);

@@ -46,6 +46,9 @@ public class LapCounter : Behaviour, ITriggerHandler
 
     // The ranking list is rebuilt every frame from these reused records.
     [NonSerialized] private List<progressionCompare>? ranking;
+    // What the clock and the lap panels last showed (copies start without it).
+    [NonSerialized] private int? shownThousandths;
+    [NonSerialized] private (int Laps, string Text)? lapSuffix;
 
     private static readonly Comparison<progressionCompare> ByTotal = static (a, b) => a.CompareTo(b);
 
@@ -177,10 +180,10 @@ public class LapCounter : Behaviour, ITriggerHandler
     {
         if (Timer == 0f)
         {
-            if (Txt_P1.Exists()) Txt_P1.Content = field + "/" + field;
+            if (Txt_P1.Exists()) Txt_P1.Content = NumberTexts.Fraction(field, field);
             return;
         }
-        if (refresh && Txt_P1.Exists()) Txt_P1.Content = (r + 1) + "/" + field;
+        if (refresh && Txt_P1.Exists()) Txt_P1.Content = NumberTexts.Fraction(r + 1, field);
         carPosition[0] = r + 1;
     }
 
@@ -189,10 +192,10 @@ public class LapCounter : Behaviour, ITriggerHandler
         if (Timer == 0f)
         {
             int slots = car.Count;
-            if (Txt_P2.Exists()) Txt_P2.Content = (slots - 1) + "/" + slots;
+            if (Txt_P2.Exists()) Txt_P2.Content = NumberTexts.Fraction(slots - 1, slots);
             return;
         }
-        if (refresh && Txt_P2.Exists()) Txt_P2.Content = (r + 1) + "/" + field;
+        if (refresh && Txt_P2.Exists()) Txt_P2.Content = NumberTexts.Fraction(r + 1, field);
         carPosition[1] = r + 1;
     }
 
@@ -226,11 +229,19 @@ public class LapCounter : Behaviour, ITriggerHandler
     public void F_Timer()
     {
         Timer += Time.DeltaTime;
-        string minutes = RaceTimeText.Minutes(Timer);
-        string seconds = RaceTimeText.Seconds(Timer);
-        if (Txt_Timer.Exists()) Txt_Timer.Content = RaceTimeText.Format(Timer);
-        Modules.playTimeMinutes = minutes;
-        Modules.playTimeSeconds = seconds;
+        Modules.playTimeMinutes = RaceTimeText.Minutes(Timer);
+        Modules.playTimeSeconds = RaceTimeText.Seconds(Timer);
+        ShowTimer();
+    }
+
+    // Nothing shows the clock in a headless run; elsewhere its text is made anew only when it reads differently.
+    private void ShowTimer()
+    {
+        if (Application.SkipsPresentation || !Txt_Timer.Exists()) return;
+        int thousandths = (int)MathF.Floor(Timer * 1000f);
+        if (thousandths == shownThousandths) return;
+        shownThousandths = thousandths;
+        Txt_Timer.Content = RaceTimeText.Format(Timer);
     }
 
     public void OnTriggerEnter(Collider other)
@@ -301,6 +312,7 @@ public class LapCounter : Behaviour, ITriggerHandler
     private void ShowLap(int slot, Text? text)
     {
         if (slot >= car.Count || !car[slot].Exists() || !text.Exists()) return;
-        text.Content = "Lap " + car[slot]!.iLapCounter + "/" + lapNumber;
+        if (lapSuffix?.Laps != lapNumber) lapSuffix = (lapNumber, "/" + NumberTexts.Of(lapNumber));
+        text.Content = NumberTexts.Labelled("Lap ", car[slot]!.iLapCounter, lapSuffix.Value.Text);
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace TurboRally.Game.Race;
 
 /// <summary>
@@ -12,16 +10,14 @@ public static class RaceTimeText
     public static string Minutes(float seconds)
     {
         int minutes = (int)MathF.Floor(seconds / 60f);
-        return minutes == 0 ? "" : minutes.ToString(CultureInfo.InvariantCulture);
+        return minutes == 0 ? "" : NumberTexts.Of(minutes);
     }
 
     /// <summary>Whole seconds within the minute, two digits.</summary>
-    public static string Seconds(float seconds) =>
-        ((int)MathF.Floor(seconds % 60f)).ToString("00", CultureInfo.InvariantCulture);
+    public static string Seconds(float seconds) => NumberTexts.TwoDigits((int)MathF.Floor(seconds % 60f));
 
     /// <summary>Thousandths of a second, three digits.</summary>
-    public static string Thousandths(float seconds) =>
-        ((int)MathF.Floor(seconds * 1000f % 1000f)).ToString("000", CultureInfo.InvariantCulture);
+    public static string Thousandths(float seconds) => NumberTexts.ThreeDigits((int)MathF.Floor(seconds * 1000f % 1000f));
 
     public static string Format(float seconds)
     {

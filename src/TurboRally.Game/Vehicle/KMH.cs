@@ -1,4 +1,3 @@
-using System.Globalization;
 using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.UI;
@@ -23,7 +22,6 @@ public class KMH : Behaviour
 
     private static void Show(Text text, CarController car)
     {
-        string shown = "KMH: " + car.Torvo_KMH().ToString(CultureInfo.InvariantCulture);
-        if (text.Content != shown) text.Content = shown;
+        text.Content = NumberTexts.Labelled("KMH: ", (int)car.Torvo_KMH());
     }
 }

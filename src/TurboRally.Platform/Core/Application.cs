@@ -15,6 +15,13 @@ public static class Application
     /// <summary>True when running without a window.</summary>
     public static bool IsHeadless { get; set; } = true;
 
+    /// <summary>
+    /// True while nothing is drawn or heard, as in a headless run from the command line: work that only feeds the
+    /// picture (trails, particles, wheel visuals, the pointer's walk over the interface) is left out. Tests that drive
+    /// the engine themselves leave it off, so that work stays in what they check.
+    /// </summary>
+    public static bool SkipsPresentation { get; set; }
+
     public static bool IsQuitRequested { get; private set; }
 
     /// <summary>
@@ -42,6 +49,7 @@ public static class Application
     {
         IsQuitRequested = false;
         ExitCode = 0;
+        SkipsPresentation = false;
         UrlOpener = LoggingUrlOpener.Instance;
     }
 

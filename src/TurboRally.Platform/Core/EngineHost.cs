@@ -99,10 +99,12 @@ public sealed class EngineHost
     /// The host without a window, for the command line, benchmarks and simulations: fixed-length frames as fast as
     /// they go until the game quits, <paramref name="maxFrames"/> frames have run or the game clock reaches
     /// <paramref name="maxGameSeconds"/>; then the game is told it is closing. The meter, when given, times each frame.
+    /// Nothing is drawn, so work that only feeds the picture is skipped (<see cref="Application.SkipsPresentation"/>).
     /// </summary>
     public void RunHeadless(float frameSeconds, int? maxFrames, float maxGameSeconds = float.PositiveInfinity, FrameRateMeter? meter = null)
     {
         Application.IsHeadless = true;
+        Application.SkipsPresentation = true;
         var clock = meter is null ? null : System.Diagnostics.Stopwatch.StartNew();
         for (int frame = 0; (maxFrames is null || frame < maxFrames) && !Application.IsQuitRequested && Time.GameTime < maxGameSeconds; frame++)
         {

@@ -2,7 +2,8 @@ namespace TurboRally.Platform.Physics;
 
 /// <summary>
 /// Implemented by components that react to solid contacts. Called on the main thread after a physics step,
-/// on every component of both objects involved (and of their bodies' objects), enabled or not.
+/// on every component of both objects involved (and of their bodies' objects), enabled or not. The
+/// <see cref="Collision"/> passed is filled again for the next call: keep what it says, or its copy, not the object.
 /// </summary>
 public interface IContactHandler
 {

@@ -22,6 +22,9 @@ internal sealed class PhysicsEvents
     private readonly List<ContactPoint> points = new(PhysicsWorld.Reserve);
     private readonly List<ITriggerHandler> triggerHandlers = new(PhysicsWorld.Reserve);
     private readonly List<IContactHandler> contactHandlers = new(PhysicsWorld.Reserve);
+    // Filled again for every call (see Collision): a contact costs no garbage.
+    private readonly Collision ofA = new();
+    private readonly Collision ofB = new();
 
     public void TriggerEnter(Collider trigger, Collider other) => Add(Kind.TriggerEnter, trigger, other, Vector3.Zero, []);
 
@@ -64,13 +67,13 @@ internal sealed class PhysicsEvents
                     enter = e.Kind == Kind.ContactEnter;
                     if (Listens(e.A.GameObject) || Listens(e.BodyOfA))
                     {
-                        var ofA = new Collision(e.B, e.RelativeVelocity, Points(e, mirrored: false));
+                        ofA.Fill(e.B, e.RelativeVelocity, Points(e), mirrored: false);
                         Tell(e.A.GameObject, ofA, enter);
                         Tell(e.BodyOfA, ofA, enter);
                     }
                     if (Listens(e.B.GameObject) || Listens(e.BodyOfB))
                     {
-                        var ofB = new Collision(e.A, -e.RelativeVelocity, Points(e, mirrored: true));
+                        ofB.Fill(e.A, -e.RelativeVelocity, Points(e), mirrored: true);
                         Tell(e.B.GameObject, ofB, enter);
                         Tell(e.BodyOfB, ofB, enter);
                     }
@@ -127,16 +130,7 @@ internal sealed class PhysicsEvents
 
     private static bool Receives(GameObject? receiver) => receiver.Exists() && receiver.ActiveInHierarchy;
 
-    /// <summary>The event's contact points as A sees them, or as B does.</summary>
-    private ContactPoint[] Points(in Pending e, bool mirrored)
-    {
-        if (e.PointCount == 0) return [];
-        var result = new ContactPoint[e.PointCount];
-        for (int i = 0; i < result.Length; i++)
-        {
-            var p = points[e.FirstPoint + i];
-            result[i] = mirrored ? new ContactPoint(p.Point, -p.Normal, p.Separation, p.OtherCollider, p.ThisCollider) : p;
-        }
-        return result;
-    }
+    /// <summary>The event's contact points as A sees them.</summary>
+    private ReadOnlySpan<ContactPoint> Points(in Pending e) =>
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points).Slice(e.FirstPoint, e.PointCount);
 }

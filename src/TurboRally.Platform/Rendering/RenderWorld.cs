@@ -47,6 +47,7 @@ public sealed class RenderWorld : EngineSystem
 
     protected internal override void LateFrame()
     {
+        if (Application.SkipsPresentation) return;
         float dt = Time.FrameDeltaTime;
         foreach (var system in particleSystems) system.Simulate(dt);
         float now = Time.GameTime;

@@ -18,14 +18,18 @@ public readonly record struct TrailPoint(Vector3 Position, Vector3 Right, float 
 /// <summary>
 /// A ribbon left behind a moving object. Points are laid in world axes once the object has moved
 /// <see cref="MinVertexDistance"/> from the last one, so the ribbon stays where it was laid when the object is
-/// moved to another parent or stops emitting. Points older than <see cref="Lifetime"/> fade out and go.
+/// moved to another parent or stops emitting. Points older than <see cref="Lifetime"/> fade out and go, and past
+/// <see cref="MaxPoints"/> the oldest point goes: the points live in a ring of fixed size that never grows.
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
     /// <summary>A lifetime that never ends.</summary>
     public const float Forever = float.PositiveInfinity;
 
-    private List<TrailPoint> points = new(64);
+    /// <summary>The most points a ribbon keeps.</summary>
+    public const int MaxPoints = 256;
+
+    private PointRing points = new();
 
     public float Width { get; set; } = 0.1f;
     public Color Color { get; set; } = Color.White;
@@ -52,9 +56,7 @@ public sealed class TrailRenderer : Renderer
     {
         if (!float.IsPositiveInfinity(Lifetime))
         {
-            int expired = 0;
-            while (expired < points.Count && now - points[expired].Time >= Lifetime) expired++;
-            if (expired > 0) points.RemoveRange(0, expired);
+            while (points.Count > 0 && now - points[0].Time >= Lifetime) points.RemoveOldest();
         }
         if (!Emitting || !Enabled) return;
         var position = Transform.Position;
@@ -66,6 +68,44 @@ public sealed class TrailRenderer : Renderer
     {
         base.ResetEngineState();
         // A copy starts without the original's ribbon.
-        points = new List<TrailPoint>(64);
+        points = new PointRing();
+    }
+
+    /// <summary>The points, oldest first, in a fixed ring: adding past its size drops the oldest.</summary>
+    private sealed class PointRing : IReadOnlyList<TrailPoint>
+    {
+        private readonly TrailPoint[] ring = new TrailPoint[MaxPoints];
+        private int start;
+
+        public int Count { get; private set; }
+
+        public TrailPoint this[int index] =>
+            (uint)index < (uint)Count ? ring[(start + index) % ring.Length] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public void Add(in TrailPoint point)
+        {
+            if (Count == ring.Length) RemoveOldest();
+            ring[(start + Count) % ring.Length] = point;
+            Count++;
+        }
+
+        public void RemoveOldest()
+        {
+            start = (start + 1) % ring.Length;
+            Count--;
+        }
+
+        public void Clear()
+        {
+            start = 0;
+            Count = 0;
+        }
+
+        public IEnumerator<TrailPoint> GetEnumerator()
+        {
+            for (int i = 0; i < Count; i++) yield return this[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

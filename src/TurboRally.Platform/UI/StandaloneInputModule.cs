@@ -40,9 +40,13 @@ public sealed class StandaloneInputModule : Behaviour
     internal void Process(EventSystem eventSystem)
     {
         var input = Input ?? DefaultInput;
-        var system = Engine.GetSystem<UiSystem>();
-        system.BuildElements();
-        ProcessPointers(eventSystem, system, input);
+        // Nothing on screen: no pointer can be over anything.
+        if (!Application.SkipsPresentation)
+        {
+            var system = Engine.GetSystem<UiSystem>();
+            system.BuildElements();
+            ProcessPointers(eventSystem, system, input);
+        }
         if (eventSystem.SendNavigationEvents) ProcessNavigation(eventSystem, input);
     }
 

@@ -150,7 +150,7 @@ internal sealed class ContactRecorder : Behaviour, Platform.Physics.IContactHand
 {
     public readonly List<Platform.Physics.Collision> Contacts = [];
 
-    public void OnCollisionEnter(Platform.Physics.Collision collision) => Contacts.Add(collision);
+    public void OnCollisionEnter(Platform.Physics.Collision collision) => Contacts.Add(collision.Copy());
 
     public void OnCollisionExit(Platform.Physics.Collision collision)
     {

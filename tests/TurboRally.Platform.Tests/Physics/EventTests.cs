@@ -20,7 +20,7 @@ public class EventTests
         public void OnCollisionEnter(Collision collision)
         {
             Calls.Add("contact enter " + collision.GameObject.Name);
-            Collisions.Add(collision);
+            Collisions.Add(collision.Copy());
         }
 
         public void OnCollisionExit(Collision collision) => Calls.Add("contact exit " + collision.GameObject.Name);
