@@ -9,7 +9,7 @@ namespace TurboRally.Game.Opponents;
 /// <summary>
 /// The computer driver. It never moves the car itself: on every physics step it presses the car's four
 /// button flags and rewrites its yaw rate, steering at the target its path tracker keeps ahead on the track,
-/// swerving around what its five rays find, backing up when stuck (and asking for a respawn after three tries),
+/// swerving around what its five rays find (every other step), backing up when stuck (and asking for a respawn after three tries),
 /// coasting when a player's car rams it and giving way to a car squeezing it on its right.
 /// A player's car carries it disabled; contacts still reach it then.
 /// </summary>
@@ -24,6 +24,9 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     private const float RamSpeed = 1.5f;
     private const float GiveWayLineOffset = 0.15f;
     private const float GiveWayForceDrop = 80f;
+
+    /// <summary>The probes look every this many physics steps, the cars taking turns; in between a car keeps what they found.</summary>
+    public const int ProbeEverySteps = 2;
 
     public int myLayerMask;
     public bool b_Pause;
@@ -71,6 +74,7 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     [NonSerialized] private Routine? giveWayRoutine;
     [NonSerialized] private bool forceLowered;
     [NonSerialized] private float forceBeforeGivingWay;
+    [NonSerialized] private int probeTurn;
 
     protected override void Start()
     {
@@ -145,7 +149,7 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
             if (car.b_btn_Acce || car.b_btn_Break) car.b_btn_Acce = car.b_btn_Break = false;
             return;
         }
-        CheckObstacles(car);
+        if ((probeTurn++ + car.playerNumber) % ProbeEverySteps == 0) CheckObstacles(car);
         if (Target.Exists()) Steer(car, Target);
         Drive(car);
         CheckStuck(car);

@@ -123,7 +123,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     private void Walk(float length)
     {
         float limit = WalkStatic(length);
-        int treeLayers = world.SolidTreeLayers | (includeTriggers ? world.TriggerTreeLayers : 0);
+        int treeLayers = world.SolidBodyLayers | (includeTriggers ? world.TriggerBodyLayers : 0);
         if ((layerMask & treeLayers) != 0) WalkBodyParts(limit);
     }
 

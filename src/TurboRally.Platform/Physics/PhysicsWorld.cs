@@ -88,10 +88,10 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Layers that have colliders the world's tree must be walked for, solid and trigger ones apart.</summary>
-    internal int SolidTreeLayers { get; private set; }
+    /// <summary>Layers that have colliders of bodies, which rays test apart from the static tree; solid and trigger ones apart.</summary>
+    internal int SolidBodyLayers { get; private set; }
 
-    internal int TriggerTreeLayers { get; private set; }
+    internal int TriggerBodyLayers { get; private set; }
 
     internal bool TryGetOwner(ulong shapeId, out Collider owner) => partOwners.TryGetValue(shapeId, out owner!);
 
@@ -379,18 +379,19 @@ public sealed class PhysicsWorld : EngineSystem
         staticRaysStale = true;
     }
 
+    // Static colliders are all in the rays' static tree; only the colliders of bodies send a ray past the bodies.
     private void TallyTreeLayers()
     {
         int solid = 0, trigger = 0;
         foreach (var c in colliders)
         {
-            if (c.rayMesh is not null) continue;
+            if (c.attachedRigidbody is null) continue;
             int bit = 1 << c.GameObject.Layer;
             if (c.IsTrigger) trigger |= bit;
             else solid |= bit;
         }
-        SolidTreeLayers = solid;
-        TriggerTreeLayers = trigger;
+        SolidBodyLayers = solid;
+        TriggerBodyLayers = trigger;
     }
 
     /// <summary>The nearest body in the world up the collider's hierarchy.</summary>

@@ -62,7 +62,9 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         var bodies = world.Bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
-            foreach (var other in bodies[i].colliders!)
+            var rb = bodies[i];
+            if (rb.hasRayBounds && JBoundingBox.Disjoint(box, new JBoundingBox(rb.rayBoundsMin, rb.rayBoundsMax))) continue;
+            foreach (var other in rb.colliders!)
             {
                 if (other.parts is null) continue;
                 long key = PairKey.Of(trigger, other);

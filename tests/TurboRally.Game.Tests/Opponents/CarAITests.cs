@@ -382,7 +382,9 @@ public sealed class CarAITests
         RunSeconds(0.6f);
         Assert.Equal(-0.15f, car.Target.Transform.LocalPosition.X);
         Assert.Equal(0.15f, squeezer.Target.Transform.LocalPosition.X);
-        Assert.InRange(car.Controller.Force, 120f - 80f * 0.55f, 120f - 80f * 0.45f);
+        // The probes look every other step, so the squeeze may be seen a step late.
+        float probeLag = (CarAI.ProbeEverySteps - 1) * Time.FixedDeltaTime;
+        Assert.InRange(car.Controller.Force, 120f - 80f * 0.55f, 120f - 80f * (0.45f - probeLag));
 
         RunSeconds(1.5f);
         Assert.Equal(40f, car.Controller.Force);
