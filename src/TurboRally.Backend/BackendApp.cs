@@ -7,8 +7,8 @@ using TurboRally.Backend.Store;
 namespace TurboRally.Backend;
 
 /// <summary>
-/// The maker's server: server time, the configuration documents, the install counter, the privacy
-/// policy and the advert pictures, and the games service (accounts, Graph-style friends and
+/// The maker's server: server time, the configuration documents, the install counter, the store pages,
+/// the privacy policy, the exit page and the advert pictures, and the games service (accounts, Graph-style friends and
 /// pictures, leaderboards, achievements, saved games), over one data folder and one database.
 /// Options: <c>--urls</c> (where to listen), <c>--data-dir</c> (the data folder), <c>--postgres</c>
 /// or the environment variable TURBORALLY_POSTGRES (a PostgreSQL connection string; SQLite in the
@@ -44,11 +44,14 @@ public static class BackendApp
         var publicFiles = new PublicFolder(dataFolder.PublicPath);
         var catalogue = GamesCatalogue.Load(dataFolder.Root, app.Logger);
         var accounts = new PlayerAccounts(store, clock);
+        var storePages = new StorePages(Path.Combine(dataFolder.PublicPath, "store", StorePages.CatalogueFileName), app.Logger);
 
         app.MapGet("/time.php", () => Results.Text(ServerTime.Format(DateTime.Now), "text/plain"));
         app.MapGet("/gamedownload/installcount.php", (HttpContext context, string? gamesid) => counter.CountAsync(gamesid, context.Connection.RemoteIpAddress));
         new AccountEndpoints(accounts, app.Logger).Map(app);
         new GraphEndpoints(accounts, new SocialGraph(store, clock), catalogue).Map(app);
+        app.MapGet("/store/details", (string? id) => storePages.Details(id));
+        app.MapGet("/store/search", (string? q) => storePages.Search(q));
         new GamesEndpoints(accounts, catalogue, new Leaderboards(store, clock), new Achievements(store, catalogue, clock), new SavedGames(store, clock)).Map(app);
         app.MapGet("/{**path}", (string? path) => publicFiles.Serve(path));
         return app;

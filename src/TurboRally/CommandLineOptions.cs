@@ -27,10 +27,17 @@ public sealed record CommandLineOptions
     public ShowcaseLayout? Split { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>Keys the window taps by itself, each on one frame.</summary>
+    public IReadOnlyList<(int Frame, Platform.Input.KeyCode Key)> Presses { get; init; } = [];
+
+    /// <summary>Text the window types by itself, each on one frame.</summary>
+    public IReadOnlyList<(int Frame, string Text)> Typing { get; init; } = [];
+
     /// <summary>The options that only make sense together; null when they fit.</summary>
     public string? Problem()
     {
         if (Headless && Frames is null) return "--headless needs --frames N.";
+        if (Headless && (Presses.Count > 0 || Typing.Count > 0)) return "--press and --type need a window; leave out --headless.";
         if (ScreenshotPath is not null && Frames is null) return "--screenshot needs --frames N (the frame to save).";
         if (ScreenshotPath is not null && Headless) return "--screenshot needs a window; leave out --headless.";
         if (ScreenshotPath is not null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

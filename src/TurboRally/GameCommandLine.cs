@@ -6,6 +6,7 @@ using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Harness;
+using TurboRally.Input;
 
 namespace TurboRally;
 
@@ -26,6 +27,8 @@ public sealed class GameCommandLine
     private readonly Option<string?> dataDirectory = Text("--data-dir", "DIR", "keep saved data in DIR");
     private readonly Option<int?> seed = Whole("--seed", "N", int.MinValue, int.MaxValue, "fix the random seed");
     private readonly Option<bool> fps = Flag("--fps", "print the average frame rate when leaving");
+    private readonly Option<string?> press = Text("--press", "KEY@FRAME,...", "tap each key on its frame, as a player would (Escape@120,Alpha3@200)");
+    private readonly Option<string?> type = Text("--type", "TEXT@FRAME", "type the text on that frame, as a player would");
     private readonly Option<string?> split = Text("--split", "single|lr|tb", "showcase: one screen, left/right or upper/lower split; race: lr or tb for two players (default from the race file)");
 
     private readonly Option<bool> race = Flag("--race", "open a race instead of the first scene");
@@ -46,7 +49,7 @@ public sealed class GameCommandLine
     {
         root = new RootCommand("TurboRally, an arcade car-racing game. Without options it opens the window at the start-up scene.")
         {
-            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, seed, fps, split,
+            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, seed, fps, press, type, split,
             race, track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout,
         };
         // The game has no version option; --help stays.
@@ -90,6 +93,18 @@ public sealed class GameCommandLine
             Seed = result.GetValue(seed),
             PrintFrameRate = result.GetValue(fps),
         };
+        if (result.GetValue(press) is { } pressText)
+        {
+            var (presses, pressError) = ScriptedKeys.ParsePresses(pressText);
+            if (presses is null) return (null, null, pressError);
+            options = options with { Presses = presses };
+        }
+        if (result.GetValue(type) is { } typeText)
+        {
+            var (typing, typeError) = ScriptedKeys.ParseTyping(typeText);
+            if (typing is null) return (null, null, typeError);
+            options = options with { Typing = [typing.Value] };
+        }
         string? splitText = result.GetValue(split);
         if (!isRace)
         {

@@ -76,8 +76,10 @@ RaylibAudioBackend? audio = null;
 window.Opened += () =>
 {
     // The engine reset of the host dropped any earlier source and backend; the window's own join now.
-    Input.SetSource(new RaylibInputSource());
+    IInputSource keys = new RaylibInputSource();
+    Input.SetSource(options.Presses.Count > 0 || options.Typing.Count > 0 ? new ScriptedKeys(keys, options.Presses, options.Typing) : keys);
     Application.UrlOpener = new DesktopBrowser(services.StorePagesURL);
+    Clipboard.Backend = new RaylibClipboard();
     Raylib.InitAudioDevice();
     audio = new RaylibAudioBackend();
     AudioSystem.SetBackend(audio);

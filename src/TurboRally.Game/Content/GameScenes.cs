@@ -1,6 +1,7 @@
 using TurboRally.Game.Content.Controls;
 using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Content.Sandbox;
+using TurboRally.Game.Content.ServicesTest;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.Content.Startup;
 using TurboRally.Game.Content.Tracks;
@@ -10,7 +11,7 @@ namespace TurboRally.Game.Content;
 
 /// <summary>
 /// Every scene of the game by build index and name: the start-up scene 0, "BaseScene" 1, the tracks 4 to 13,
-/// the development scenes 14 to 16 and the loading page 17. The log-in page (2) and the menu (3) come with the menus.
+/// the development scenes 14 to 16, the loading page 17 and the services test page 18. The log-in page (2) and the menu (3) come with the menus.
 /// </summary>
 public static class GameScenes
 {
@@ -25,5 +26,6 @@ public static class GameScenes
         SceneRegistry.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         SandboxScene.Register();
         ControlsScene.Register();
+        ServicesTestScene.Register();
     }
 }

@@ -229,6 +229,10 @@ public class Game_Manager : Behaviour, IRaceManager
     public void CheckUnlockLevel() =>
         Modules.UnlockNextLevel(Modules.currentLevelSelected - Modules.startingLevelSceneNum);
 
+    /// <summary>For a button: offers the rating for the level being raced (numbered from 1).</summary>
+    public void CheckRateShare() =>
+        Monetisation.RatePopHandler.Instance?.ShowRatePopUp(Modules.currentLevelSelected + 1 - Modules.startingLevelSceneNum);
+
     /// <summary>Opens the result page of the mode.</summary>
     public void ShowLevelCmplt()
     {

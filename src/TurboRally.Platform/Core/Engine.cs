@@ -26,6 +26,7 @@ public static class Engine
         RunState.Register(Routines.Reset);
         RunState.Register(DelayedCalls.Reset);
         RunState.Register(PostedMessages.Reset);
+        RunState.Register(Input.Clipboard.Reset);
         RunState.Register(Time.Reset);
         RunState.Register(Application.Reset);
     }

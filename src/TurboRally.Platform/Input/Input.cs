@@ -124,6 +124,9 @@ public static class Input
     /// <summary>The mouse in window pixels, origin at the top left.</summary>
     public static Vector2 MousePosition => Current.MousePosition;
 
+    /// <summary>The characters typed since the last frame, in order; empty while a modal screen has the input.</summary>
+    public static string InputString => Current.TypedText;
+
     /// <summary>Wheel movement on this frame (y: away from the player is positive).</summary>
     public static Vector2 MouseScrollDelta => Current.MouseScrollDelta;
 
@@ -136,6 +139,22 @@ public static class Input
 
     private static KeyCode MouseKey(int button) =>
         (uint)button < MouseButtonCount ? KeyCode.Mouse0 + button : KeyCode.None;
+
+    // The overlay's modal screens: they take the input from the game while open and read it raw.
+
+    internal static void BeginCapture() => Current.BeginCapture();
+
+    internal static void EndCapture() => Current.EndCapture();
+
+    internal static bool RawKey(KeyCode key) => Current.RawHeld(key);
+
+    internal static bool RawKeyDown(KeyCode key) => Current.RawWentDown(key);
+
+    internal static bool RawKeyUp(KeyCode key) => Current.RawWentUp(key);
+
+    internal static string RawInputString => Current.RawTypedText;
+
+    internal static float RawPadAxis(int pad, int axis) => Current.RawPadAxis(pad, axis);
 
     private static InputSystem Current
     {

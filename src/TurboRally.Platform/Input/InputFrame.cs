@@ -12,6 +12,7 @@ public sealed class InputFrame
     internal readonly bool[] Keys = new bool[KeyTable.Size];
     internal readonly string[] GamepadNames = new string[Input.MaxGamepads];
     internal readonly float[] Axes = new float[Input.MaxGamepads * Input.GamepadAxisCount];
+    private readonly System.Text.StringBuilder typed = new();
 
     internal InputFrame()
     {
@@ -23,6 +24,16 @@ public sealed class InputFrame
 
     /// <summary>Wheel movement since the last frame (y: away from the player is positive).</summary>
     public Vector2 MouseScrollDelta { get; set; }
+
+    /// <summary>The characters typed since the last frame, in order (a text field's input).</summary>
+    public string TypedText => typed.Length == 0 ? "" : typed.ToString();
+
+    /// <summary>Adds characters typed since the last frame; control characters are left out.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+            if (!char.IsControl(c)) typed.Append(c);
+    }
 
     /// <summary>Holds or releases a key. Mouse and per-pad button codes go to their device; "JoystickButton{k}" is worked out from the pads.</summary>
     public void SetKey(KeyCode key, bool held)
@@ -67,6 +78,7 @@ public sealed class InputFrame
         Array.Fill(GamepadNames, "");
         MousePosition = Vector2.Zero;
         MouseScrollDelta = Vector2.Zero;
+        typed.Clear();
     }
 
     internal void CopyTo(InputFrame other)
@@ -76,6 +88,7 @@ public sealed class InputFrame
         GamepadNames.CopyTo(other.GamepadNames, 0);
         other.MousePosition = MousePosition;
         other.MouseScrollDelta = MouseScrollDelta;
+        other.typed.Clear().Append(typed);
     }
 
     internal float Axis(int pad, int axis) => Axes[(pad - 1) * Input.GamepadAxisCount + axis - 1];

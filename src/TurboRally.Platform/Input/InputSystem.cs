@@ -6,6 +6,11 @@ namespace TurboRally.Platform.Input;
 /// <summary>
 /// Samples the source once per frame, before anything else, and keeps this frame's and the last frame's
 /// state so that "went down" and "went up" hold for exactly one frame.
+/// <para>
+/// While a modal screen of the overlay captures the input (<see cref="BeginCapture"/>), the game's own reads
+/// see nothing held, moved or typed; the screen reads the raw state. A key still held when the capture ends
+/// stays hidden from the game until it is let go, so the press that closed a dialog never reaches the game.
+/// </para>
 /// </summary>
 internal sealed class InputSystem : EngineSystem
 {
@@ -14,7 +19,12 @@ internal sealed class InputSystem : EngineSystem
     private readonly HashSet<string> reportedButtons = new(StringComparer.Ordinal);
     private bool[] held = new bool[KeyTable.Size];
     private bool[] previous = new bool[KeyTable.Size];
+    // Keys hidden from the game on this sample and on the one before.
+    private bool[] hidden = new bool[KeyTable.Size];
+    private bool[] hiddenBefore = new bool[KeyTable.Size];
     private readonly int[] takenInSample = new int[KeyTable.Size];
+    private string typed = "";
+    private int captures;
     private int sampleCount;
     private int sampledFrame = -1;
     private bool sourceFailing;
@@ -25,9 +35,14 @@ internal sealed class InputSystem : EngineSystem
 
     internal IInputSource? Source { get; set; }
 
+    private bool Captured => captures > 0;
+
     internal Vector2 MousePosition => frame.MousePosition;
 
-    internal Vector2 MouseScrollDelta => frame.MouseScrollDelta;
+    internal Vector2 MouseScrollDelta => Captured ? Vector2.Zero : frame.MouseScrollDelta;
+
+    /// <summary>What was typed this frame, for the game; empty while captured.</summary>
+    internal string TypedText => Captured ? "" : typed;
 
     protected internal override void BeginFrame() => Sample();
 
@@ -37,11 +52,20 @@ internal sealed class InputSystem : EngineSystem
         if (sampledFrame != Time.FrameCount) Sample();
     }
 
+    /// <summary>From now on the game's reads see no input, until every capture has ended.</summary>
+    internal void BeginCapture() => captures++;
+
+    internal void EndCapture()
+    {
+        if (captures > 0) captures--;
+    }
+
     private void Sample()
     {
         sampledFrame = Time.FrameCount;
         sampleCount++;
         (held, previous) = (previous, held);
+        (hidden, hiddenBefore) = (hiddenBefore, hidden);
         frame.Clear();
         if (Source is not null)
         {
@@ -58,6 +82,7 @@ internal sealed class InputSystem : EngineSystem
                 frame.Clear();
             }
         }
+        typed = frame.TypedText;
 
         frame.Keys.CopyTo(held, 0);
         for (int button = 0; button < Input.GamepadButtonCount; button++)
@@ -71,23 +96,25 @@ internal sealed class InputSystem : EngineSystem
         anyHeld = anyDown = false;
         for (int i = 1; i < held.Length; i++)
         {
-            if (!held[i]) continue;
+            hidden[i] = Captured || (hiddenBefore[i] && held[i]);
+            if (!GameHeld(i, lastFrame: false)) continue;
             anyHeld = true;
-            if (!previous[i])
-            {
-                anyDown = true;
-                break;
-            }
+            if (!GameHeld(i, lastFrame: true)) anyDown = true;
         }
     }
 
-    internal bool AnyHeld => anyHeld;
+    // The game's view of one key: held and not hidden.
+    private bool GameHeld(int key, bool lastFrame) =>
+        lastFrame ? previous[key] && !hiddenBefore[key] : held[key] && !Captured && !hidden[key];
 
-    internal bool AnyDown => anyDown;
+    internal bool AnyHeld => anyHeld && !Captured;
 
-    internal bool IsHeld(KeyCode key) => (uint)key < (uint)held.Length && held[(int)key];
+    internal bool AnyDown => anyDown && !Captured;
 
-    internal bool WentDown(KeyCode key) => (uint)key < (uint)held.Length && held[(int)key] && !previous[(int)key];
+    internal bool IsHeld(KeyCode key) => (uint)key < (uint)held.Length && GameHeld((int)key, lastFrame: false);
+
+    internal bool WentDown(KeyCode key) =>
+        (uint)key < (uint)held.Length && GameHeld((int)key, lastFrame: false) && !GameHeld((int)key, lastFrame: true);
 
     /// <summary>The key went down this frame and nobody took it yet; it is taken now.</summary>
     internal bool TakeDown(KeyCode key)
@@ -97,19 +124,31 @@ internal sealed class InputSystem : EngineSystem
         return true;
     }
 
-    internal bool WentUp(KeyCode key) => (uint)key < (uint)held.Length && !held[(int)key] && previous[(int)key];
+    internal bool WentUp(KeyCode key) =>
+        (uint)key < (uint)held.Length && !GameHeld((int)key, lastFrame: false) && GameHeld((int)key, lastFrame: true);
 
     internal bool IsHeld(KeyCode[] keys, bool lastFrame)
     {
-        var state = lastFrame ? previous : held;
         foreach (var key in keys)
-            if (state[(int)key]) return true;
+            if (GameHeld((int)key, lastFrame)) return true;
         return false;
     }
 
+    // The modal screen's view: everything, captured or not.
+
+    internal bool RawHeld(KeyCode key) => (uint)key < (uint)held.Length && held[(int)key];
+
+    internal bool RawWentDown(KeyCode key) => (uint)key < (uint)held.Length && held[(int)key] && !previous[(int)key];
+
+    internal bool RawWentUp(KeyCode key) => (uint)key < (uint)held.Length && !held[(int)key] && previous[(int)key];
+
+    internal string RawTypedText => typed;
+
+    internal float RawPadAxis(int pad, int axis) => frame.Axis(pad, axis);
+
     internal string GamepadName(int pad) => frame.GamepadNames[pad - 1];
 
-    internal float PadAxis(int pad, int axis) => frame.Axis(pad, axis);
+    internal float PadAxis(int pad, int axis) => Captured ? 0f : frame.Axis(pad, axis);
 
     /// <summary>Menu axis: keys give ±1; otherwise the pad control pushed furthest.</summary>
     internal float VirtualAxis(AxisKind kind)
@@ -132,7 +171,7 @@ internal sealed class InputSystem : EngineSystem
         return best;
     }
 
-    private float Pressed(int pad, int button) => held[(int)KeyTable.PadButton(pad, button)] ? 1f : 0f;
+    private float Pressed(int pad, int button) => IsHeld(KeyTable.PadButton(pad, button)) ? 1f : 0f;
 
     /// <summary>True the first time a name is reported in this engine's life.</summary>
     internal bool FirstReportOf(string name, bool isAxis) => (isAxis ? reportedAxes : reportedButtons).Add(name);

@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly InputFrame state = new();
     private Vector2 pendingScroll;
+    private string pendingText = "";
 
     /// <summary>Holds a key, a mouse button ("Mouse0") or a pad's button ("Joystick2Button16").</summary>
     public void Press(KeyCode key) => Set(key, true);
@@ -43,6 +44,9 @@ public sealed class ScriptedInput : IInputSource
         set => state.MousePosition = value;
     }
 
+    /// <summary>Types characters; the next sampled frame reports them.</summary>
+    public void Type(string text) => pendingText += text;
+
     /// <summary>Turns the wheel once; the next sampled frame reports it.</summary>
     public void Scroll(Vector2 delta) => pendingScroll += delta;
 
@@ -51,6 +55,8 @@ public sealed class ScriptedInput : IInputSource
         state.CopyTo(frame);
         frame.MouseScrollDelta = pendingScroll;
         pendingScroll = Vector2.Zero;
+        frame.Type(pendingText);
+        pendingText = "";
     }
 
     private void Set(KeyCode key, bool held)

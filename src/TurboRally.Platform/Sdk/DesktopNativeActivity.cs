@@ -1,16 +1,24 @@
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Input;
+using TurboRally.Platform.UI;
 
 namespace TurboRally.Platform.Sdk;
 
 /// <summary>
-/// The maker's native activity on a desktop. Answers go back as messages posted to the callback object, as
-/// the phone's do. There are no phone applications on a desktop, so <see cref="isAppInstalled"/> answers false
-/// and a share to a named application reports it missing.
+/// The maker's native activity on a desktop, drawn in the game window on the <see cref="OverlayCanvas"/>:
+/// toasts, dialogs (with a text field when asked), the please-wait indicator and the exit page's web view.
+/// Answers go back as messages posted to the callback object, delivered on the main thread at the start of the
+/// next frame, as the phone's are. There are no phone applications on a desktop: <see cref="isAppInstalled"/>
+/// answers false, so a share copies the link to the clipboard and a named target is reported missing, as on a
+/// phone without it. Reminders are kept in <see cref="Notifications"/>.
 /// </summary>
 public sealed class DesktopNativeActivity : INativeFunctionalities
 {
+    public const string LinkCopied = "Link copied to the clipboard";
+
     private readonly List<ScheduledNotification> notifications = [];
     private string callbackObject = "";
+    private string webViewCallbackObject = "";
 
     /// <summary>The reminders scheduled and not cancelled, in the order they were asked for.</summary>
     public IReadOnlyList<ScheduledNotification> Notifications => notifications;
@@ -20,30 +28,42 @@ public sealed class DesktopNativeActivity : INativeFunctionalities
     public void createNotificationChannel(string name, string description, string id) =>
         Log.Info($"Notification channel '{id}' ({name}: {description})");
 
-    public void showMessage(string message) => Log.Info($"Toast: {message}");
+    public void showMessage(string message) => OverlayCanvas.Instance.Toasts.Show(message);
 
-    public void showLoading(string title, string message) => Log.Info($"Loading: {title} / {message}");
+    public void showLoading(string title, string message) => LoadingIndicator.Show(title, message);
 
-    public void dismissLoading() => Log.Info("Loading dismissed");
+    public void dismissLoading() => LoadingIndicator.Dismiss();
 
     public void showAlertDialog(string title, string message, string yes, string no, bool withTextField) =>
-        Log.Info($"Dialog '{title}': {message} [{yes}] [{no}]{(withTextField ? " with a text field" : "")}");
+        DialogBox.Open(title, message, yes, no, withTextField, (isYes, text) =>
+        {
+            if (withTextField && isYes) Answer(callbackObject, "PromoCallback", text);
+            else Answer(callbackObject, "AlertCallback", isYes ? "yes" : "no");
+        });
 
     public void nativeShare(string packageName, string link)
     {
-        Log.Info($"Share {link} through {packageName}");
-        Answer("OnShareAppNotFound", packageName);
+        nativeIntentShare(link);
+        if (!isAppInstalled(packageName)) Answer(callbackObject, "OnShareAppNotFound", packageName);
     }
 
-    public void nativeIntentShare(string link) => Log.Info($"Share {link}");
+    public void nativeIntentShare(string link)
+    {
+        Clipboard.SetText(link);
+        showMessage(LinkCopied);
+    }
 
     public bool isAppInstalled(string packageName) => false;
 
-    public void showWebView(string address, string callbackObjectName) => Log.Info($"Exit page from {address}");
+    public void showWebView(string address, string callbackObjectName)
+    {
+        webViewCallbackObject = callbackObjectName;
+        WebView.Load(address, action => Answer(webViewCallbackObject, "WebViewCallback", action));
+    }
 
-    public void showWebView() => Log.Info("Exit page shown");
+    public void showWebView() => WebView.Show();
 
-    public void hideWebView() => Log.Info("Exit page hidden");
+    public void hideWebView() => WebView.Hide();
 
     // A desktop game has no launcher icon to hide.
     public void hideIcon(int hideDelay, int unhideDelay)
@@ -63,5 +83,8 @@ public sealed class DesktopNativeActivity : INativeFunctionalities
 
     public void CancelNotification(int id) => notifications.RemoveAll(n => n.Id == id);
 
-    private void Answer(string message, string argument) => PostedMessages.Post(callbackObject, message, argument);
+    private static DesktopWebView WebView =>
+        OverlayCanvas.Instance.GetComponent<DesktopWebView>() ?? OverlayCanvas.Instance.GameObject.AddComponent<DesktopWebView>();
+
+    private static void Answer(string objectName, string message, string argument) => PostedMessages.Post(objectName, message, argument);
 }

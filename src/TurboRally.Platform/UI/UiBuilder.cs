@@ -19,14 +19,15 @@ public static class UiBuilder
 
     /// <summary>
     /// State colours around a resting colour: lighter under the pointer, darker while pressed, the accent colour
-    /// while selected (so key and pad players see the focus), dim when locked. The builder's widgets draw white
-    /// pictures tinted with these, so the block alone decides their colour.
+    /// while selected (so key and pad players see the focus; a button that rests in the accent colour lightens
+    /// instead), dim when locked. The builder's widgets draw white pictures tinted with these, so the block alone
+    /// decides their colour.
     /// </summary>
     public static ColorBlock ColorsFor(Color normal) => new(
         Normal: normal,
         Highlighted: Color.Lerp(normal, Color.White, 0.18f),
         Pressed: (normal * 0.7f) with { A = normal.A },
-        Selected: Color.Lerp(normal, AccentColor, 0.8f),
+        Selected: normal == AccentColor ? Color.Lerp(normal, Color.White, 0.55f) : Color.Lerp(normal, AccentColor, 0.8f),
         Disabled: (normal * 0.6f) with { A = normal.A * 0.6f });
 
     public static Canvas Canvas(string name, int sortOrder = 0, Transform? parent = null)

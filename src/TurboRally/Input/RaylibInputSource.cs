@@ -54,6 +54,8 @@ public sealed class RaylibInputSource : IInputSource
             if (Raylib.IsKeyDown(raylibKey)) frame.SetKey(key, true);
         for (int i = 0; i < MouseButtons.Length; i++)
             if (Raylib.IsMouseButtonDown(MouseButtons[i])) frame.SetMouseButton(i, true);
+        for (int character = Raylib.GetCharPressed(); character != 0; character = Raylib.GetCharPressed())
+            if (character is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) frame.Type(char.ConvertFromUtf32(character));
         frame.MousePosition = Raylib.GetMousePosition();
         frame.MouseScrollDelta = Raylib.GetMouseWheelMoveV();
         for (int slot = 0; slot < PlatformInput.MaxGamepads; slot++) SamplePad(frame, slot);

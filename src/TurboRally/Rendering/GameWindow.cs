@@ -80,10 +80,12 @@ internal sealed class GameWindow
         };
 
         var clock = Stopwatch.StartNew();
+        var focus = new FocusWatcher();
         double last = 0;
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
+            if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } paused) host.NotifyApplicationPause(paused);
             double now = clock.Elapsed.TotalSeconds;
             double frameSeconds = now - last;
             last = now;

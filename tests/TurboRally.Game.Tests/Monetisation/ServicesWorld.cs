@@ -9,6 +9,7 @@ using TurboRally.Platform.Device;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk;
+using TurboRally.Platform.UI;
 using TurboRally.Platform.Web;
 
 namespace TurboRally.Game.Tests.Monetisation;
@@ -32,7 +33,8 @@ internal sealed class ServicesWorld : IDisposable
     private readonly FreshDataFolder data = new();
 
     /// <param name="unscripted">Where web requests without a scripted answer go; by default they fail.</param>
-    public ServicesWorld(IWebTransport? unscripted = null)
+    /// <param name="desktopActivity">The real desktop activity, drawn on the overlay, instead of the recording one.</param>
+    public ServicesWorld(IWebTransport? unscripted = null, bool desktopActivity = false)
     {
         Web = new ScriptedWebTransport { Fallback = unscripted };
         Application.ContentPath = RepositoryContent.Path;
@@ -41,7 +43,8 @@ internal sealed class ServicesWorld : IDisposable
         Application.UrlOpener = Browser;
         WebRequest.Transport = Web;
         DeviceInfo.Backend = Device;
-        NativeActivity.Factory = () => Native;
+        NativeActivity.Factory = desktopActivity ? static () => new DesktopNativeActivity() : () => Native;
+        Canvas.ScreenSize = new System.Numerics.Vector2(1280f, 720f);
         SceneRegistry.Register(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
         BaseScene.Register();
         SceneRegistry.Register(LoadingScene.BuildIndex, LoadingScene.Name, static () => { });

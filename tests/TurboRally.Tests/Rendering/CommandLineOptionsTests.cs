@@ -15,6 +15,10 @@ public class CommandLineOptionsTests
     [InlineData("--bogus", null, "Unknown option '--bogus'")]
     [InlineData("--scene", null, "--scene needs a value")]
     [InlineData("--data-dir", "--fps", "--data-dir needs a value")]
+    [InlineData("--press", "Escape", "--press takes KEY@FRAME, not 'Escape'")]
+    [InlineData("--press", "Nope@3", "--press: no key named 'Nope'")]
+    [InlineData("--press", "Escape@0", "--press takes KEY@FRAME")]
+    [InlineData("--type", "abc", "--type takes TEXT@FRAME")]
     public void Bad_values_give_a_clear_error(string option, string? value, string expected)
     {
         var args = value is null ? new[] { option } : new[] { option, value, "--frames", "3" };
@@ -51,6 +55,17 @@ public class CommandLineOptionsTests
     }
 
     [Fact]
+    public void Scripted_presses_and_typing_are_read_by_frame_and_need_a_window()
+    {
+        var (options, _, error) = GameCommandLine.Parse(["--press", "Escape@120, Alpha3@200", "--type", "a@b@90", "--frames", "300"]);
+
+        Assert.Null(error);
+        Assert.Equal([(120, Platform.Input.KeyCode.Escape), (200, Platform.Input.KeyCode.Alpha3)], options!.Presses);
+        Assert.Equal([(90, "a@b")], options.Typing);
+        Assert.StartsWith("--press and --type need a window", GameCommandLine.Parse(["--headless", "--frames", "3", "--press", "P@2"]).Error);
+    }
+
+    [Fact]
     public void No_options_open_a_vsynced_window_of_the_default_size()
     {
         var (options, _, _) = GameCommandLine.Parse([]);
@@ -69,7 +84,7 @@ public class CommandLineOptionsTests
         var help = GameCommandLine.HelpText();
         string[] every =
         [
-            "--headless", "--frames", "--screenshot", "--width", "--height", "--no-vsync", "--scene", "--data-dir", "--seed", "--fps", "--split",
+            "--headless", "--frames", "--screenshot", "--width", "--height", "--no-vsync", "--scene", "--data-dir", "--seed", "--fps", "--press", "--type", "--split",
             "--race", "--track", "--level", "--mode", "--players", "--cars", "--difficulty", "--autopilot", "--keyboard-pilot", "--report", "--timeout",
         ];
         Assert.All(every, option => Assert.Contains(option, help));

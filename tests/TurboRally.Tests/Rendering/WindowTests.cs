@@ -50,6 +50,26 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void The_promo_dialog_opened_by_key_shows_the_code_typed_into_its_field()
+    {
+        if (!GameProcess.HasDisplay) return;
+        var path = Path.Combine(folder, "promo.png");
+        var (exitCode, _, errors) = GameProcess.Run("--scene", "Services", "--press", "Alpha3@40", "--type", "TURBO100@55", "--frames", "70",
+            "--screenshot", path, "--width", $"{Width}", "--height", $"{Height}", "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(exitCode == 0, errors);
+
+        var shot = Screenshot.Load(path);
+        // The dialog's panel (760 x 420 units, half a pixel each here) is dark blue; its field is light with dark letters in it.
+        var panel = shot.Average(150, 90, 40, 40);
+        Assert.True(panel.B > panel.R && panel.B < 0.35f, $"panel colour {panel}");
+        var field = shot.Average(300, 184, 150, 22);
+        Assert.True(field.R > 0.7f && field.G > 0.7f, $"field colour {field}");
+        // The typed code darkens the field's left end, where the text starts.
+        var letters = shot.Average(186, 184, 80, 22);
+        Assert.True(Screenshot.Difference(letters, field) > 0.08f, $"no code in the field: {letters} against {field}");
+    }
+
+    [Fact]
     public void Bad_options_and_unknown_scenes_stop_with_exit_code_2_and_a_message()
     {
         var (badValue, _, badValueErrors) = GameProcess.Run("--frames", "many");

@@ -17,4 +17,7 @@ public sealed class RaceLabels
     public string player { get; init; } = "P";
     public string computer { get; init; } = "CPU ";
     public string nitro { get; init; } = "NITRO";
+    public string rateTitle { get; init; } = "ENJOYING TURBORALLY?";
+    public string rateButton { get; init; } = "RATE NOW";
+    public string thankYouButton { get; init; } = "THANK YOU";
 }

@@ -148,6 +148,7 @@ public static class RaceSceneContent
         menu.List_GroupCanvas[Game_Manager.PageChampionshipResult] =
             ResultPage("Page_ChampionshipResult", root, labels.championshipResult, labels, lapCounter, actions, out var next);
         manager.buttonNextPage_FirstSelectedChampionship = next;
+        RatePopUpContent.Build(root, labels);
         return new Pages(pause, resume, menu.List_GroupCanvas[Game_Manager.PageArcadeResult]!.GameObject,
             menu.List_GroupCanvas[Game_Manager.PageTimeTrialResult]!.GameObject);
     }

@@ -19,7 +19,10 @@ public static class StartupScene
 
     public static void Register() => SceneRegistry.Register(BuildIndex, Name, Build);
 
-    public static void Build()
+    public static void Build() => BuildServices(LoadingScene.Name);
+
+    /// <summary>The services object, whose chain ends in <paramref name="nextScene"/> (the loading page, or a development page).</summary>
+    public static void BuildServices(string nextScene)
     {
         var settings = ServiceSettings.Load();
         GameConstants_Vantor.DATE_TIME_URL = settings.TimeURL;
@@ -37,6 +40,6 @@ public static class StartupScene
         var facade = services.AddComponent<PluginManager>();
         facade.CommonDataURL = settings.CommonDataURL;
         facade.BaseDataURL = settings.BaseDataURL;
-        facade.NextScene = LoadingScene.Name;
+        facade.NextScene = nextScene;
     }
 }
