@@ -103,9 +103,8 @@ public sealed class DesktopNativeActivityTests : IDisposable
     {
         web.Refuse(Page, "Connection refused");
         activity.showWebView(Page, "PluginManager");
-        Frames(3);
         activity.showWebView();
-        Frames();
+        WaitFor(() => LinkButtons().Count == 2);
 
         Assert.Equal(["Exit", "Back"], LinkButtons().Select(b => b.GetComponentInChildren<Text>()!.Content));
         Tap(KeyCode.Escape);
