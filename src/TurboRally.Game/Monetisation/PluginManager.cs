@@ -68,10 +68,6 @@ public sealed partial class PluginManager : Behaviour, IServerDataFacade
     protected override void Awake()
     {
         Instance = this;
-        // The facade is made once per run, so its run-long statics start here.
-        RotationInterstitialAdsPreference = -1;
-        RotationRewardedAdsPreference = -1;
-        LevelFailCount = 0;
         DontDestroyOnLoad(GameObject);
         Log.Info($"Persistent data path: {DataFolder.Path}");
     }

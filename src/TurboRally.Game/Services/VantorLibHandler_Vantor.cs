@@ -16,7 +16,7 @@ namespace TurboRally.Game.Services;
 /// </summary>
 public sealed class VantorLibHandler_Vantor : Behaviour, IWebViewPreloader
 {
-    public const string CallbackObjectName = "PluginManager";
+    public const string CallbackObjectName = SceneObjects.Services;
     public const string ExitQuestion = "Do you want to exit?";
 
     private static readonly (NativeShare Target, string Package)[] SharePackages =

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TurboRally.Game.Monetisation;
 using TurboRally.Platform.Core;
@@ -11,33 +12,33 @@ public static class RatePopUpContent
 {
     private const string EmptyStar = "\u2606";
     private const string FullStar = "\u2605";
+    private static readonly Color Panel = new(0.05f, 0.07f, 0.1f, 0.9f);
 
     public static RatePopHandler Build(Transform canvas, RaceLabels labels)
     {
         var handler = canvas.GameObject.AddComponent<RatePopHandler>();
-        var popUp = UiBuilder.Stretch("RatePopUp", canvas);
-        popUp.AddComponent<Image>().Color = UiBuilder.Panel;
+        var popUp = UiBuilder.Image(canvas, "RatePopUp", UiAnchor.Fill, Vector2.Zero, Vector2.Zero, Panel).GameObject;
         var rate = popUp.AddComponent<RatePopUp_Vantor>();
-        UiBuilder.Label("Title", popUp.Transform, new Vector2(0.5f), new Vector2(0f, -150f), new Vector2(900f, 80f), labels.rateTitle, 52);
+        UiBuilder.Text(popUp.Transform, "Title", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(900f, 80f), labels.rateTitle, 52);
         for (int i = 0; i < 5; i++)
         {
-            var star = UiBuilder.Place(i.ToString(System.Globalization.CultureInfo.InvariantCulture), popUp.Transform, new Vector2(0.5f),
-                new Vector2(0.5f), new Vector2((i - 2) * 110f, -20f), new Vector2(100f, 100f));
-            var face = UiBuilder.Label("Empty", star.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f), EmptyStar, 84,
-                color: new Color(1f, 1f, 1f, 0.6f));
+            var star = UiBuilder.Rect(popUp.Transform, i.ToString(CultureInfo.InvariantCulture), UiAnchor.Center, new Vector2((i - 2) * 110f, -20f),
+                new Vector2(100f, 100f)).GameObject;
             // The highlight is the star's first child, as the pop-up expects.
-            var highlight = UiBuilder.Label("Highlight", star.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f), FullStar, 84,
-                color: UiBuilder.ButtonFace);
-            highlight.Transform.SetSiblingIndex(0);
-            face.RaycastTarget = true;
+            UiBuilder.Text(star.Transform, "Highlight", UiAnchor.Fill, Vector2.Zero, Vector2.Zero, FullStar, 84, color: UiBuilder.AccentColor)
+                .RaycastTarget = false;
+            var face = UiBuilder.Text(star.Transform, "Empty", UiAnchor.Fill, Vector2.Zero, Vector2.Zero, EmptyStar, 84);
             var button = star.AddComponent<Button>();
             button.TargetGraphic = face;
+            button.Colors = UiBuilder.ColorsFor(new Color(1f, 1f, 1f, 0.7f));
             star.AddComponent<OnClickRate>().button = button;
             rate.Stars.Add(star);
         }
-        var rateButton = UiBuilder.Button("Btn_Rate", popUp.Transform, new Vector2(0f, 140f), labels.rateButton);
+        var rateButton = UiBuilder.Button(popUp.Transform, "Btn_Rate", UiAnchor.Center, new Vector2(0f, 140f), new Vector2(320f, 64f),
+            labels.rateButton, 30, UiBuilder.AccentColor, Color.Black);
         rateButton.OnClick.AddListener(() => rate.RateButtonClicked(popUp));
-        var thankYou = UiBuilder.Button("Btn_ThankYou", popUp.Transform, new Vector2(0f, 140f), labels.thankYouButton);
+        var thankYou = UiBuilder.Button(popUp.Transform, "Btn_ThankYou", UiAnchor.Center, new Vector2(0f, 140f), new Vector2(320f, 64f),
+            labels.thankYouButton, 30);
         thankYou.OnClick.AddListener(() => rate.ThankYouButtonClicked(popUp));
         rate.RateButton = rateButton.GameObject;
         rate.ThankYouButton = thankYou.GameObject;
