@@ -16,6 +16,7 @@ using TurboRally.Platform.Device;
 using TurboRally.Platform.Sdk;
 using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
+using TurboRally.TestSupport;
 
 namespace TurboRally.Fuzz;
 
@@ -48,7 +49,7 @@ internal static class FuzzTargets
         FromFile("wav", Seeds.WavFiles, "sound.wav", path => AudioClip.Load(path)),
         new("rich-text", Seeds.WideTexts("<b>GO</b>", "<color=#38D0FF>NITRO</color> <color=red><b>1st</b></color>", "a < b <color=#12345678>x"),
             _ => input => RichTextParser.Parse(Encoding.Unicode.GetString(input))),
-        FromText("exit-page", () => [File.ReadAllBytes(Path.Combine(Seeds.Repository, "src", "TurboRally.Backend", "Seed", "exit.html"))],
+        FromText("exit-page", () => [File.ReadAllBytes(Path.Combine(RepositoryContent.Root, "src", "TurboRally.Backend", "Seed", "exit.html"))],
             text => WebPage.Parse(text, new Uri("http://127.0.0.1:5080/exit.html"))),
         new("server-request", ServerRequests.Seeds, ServerRequests.Start),
         new("server-public-path", Seeds.Texts("config/BaseData.txt", "ads/vantor_ad.png", "moregames/a.jpg", "../x"), PublicPath),
