@@ -59,25 +59,26 @@ public sealed class NavMeshBuilder
     public NavMesh Build()
     {
         float cell = CellSize > 0f ? CellSize : 0.1f;
-        var spans = new Dictionary<(int X, int Z), List<float>>();
+        var spans = new List<(int X, int Z, float Height)>();
         foreach (var (a, b, c) in triangles) Rasterise(a, b, c, cell, spans);
+        // Sorted by cell, then height, so each cell's spans lie side by side, lowest first.
+        spans.Sort(static (p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Z != q.Z ? p.Z.CompareTo(q.Z) : p.Height.CompareTo(q.Height));
+        var bounds = obstacles.Select(ObstacleBounds).ToArray();
 
         var cells = new List<(int X, int Z, float Height)>();
-        foreach (var ((x, z), heights) in spans)
+        for (int i = 0; i < spans.Count; i++)
         {
-            heights.Sort();
-            for (int i = 0; i < heights.Count; i++)
-            {
-                float h = heights[i];
-                if (i + 1 < heights.Count && heights[i + 1] - h < AgentHeight) continue; // no head room under the next one
-                var centre = new Vector3((x + 0.5f) * cell, h, (z + 0.5f) * cell);
-                if (!Blocked(centre)) cells.Add((x, z, h));
-            }
+            var (x, z, h) = spans[i];
+            bool sameCellNext = i + 1 < spans.Count && spans[i + 1].X == x && spans[i + 1].Z == z;
+            if (sameCellNext && spans[i + 1].Height - h < 1e-4f) continue; // the same ground twice
+            if (sameCellNext && spans[i + 1].Height - h < AgentHeight) continue; // no head room under the next one
+            var centre = new Vector3((x + 0.5f) * cell, h, (z + 0.5f) * cell);
+            if (!Blocked(centre, bounds)) cells.Add((x, z, h));
         }
         return new NavMesh(cell, MaxClimb, cells);
     }
 
-    private static void Rasterise(Vector3 a, Vector3 b, Vector3 c, float cell, Dictionary<(int, int), List<float>> spans)
+    private static void Rasterise(Vector3 a, Vector3 b, Vector3 c, float cell, List<(int, int, float)> spans)
     {
         float area = Cross2(b - a, c - a);
         if (MathF.Abs(area) < 1e-9f) return; // seen edge-on from above: nothing to stand on
@@ -91,20 +92,29 @@ public sealed class NavMeshBuilder
                 float u = Cross2(c - b, p - b) / area, v = Cross2(a - c, p - c) / area, w = 1f - u - v;
                 const float edge = -1e-5f;
                 if (u < edge || v < edge || w < edge) continue;
-                if (!spans.TryGetValue((x, z), out var list)) spans[(x, z)] = list = [];
-                float h = u * a.Y + v * b.Y + w * c.Y;
-                if (!list.Exists(other => MathF.Abs(other - h) < 1e-4f)) list.Add(h);
+                spans.Add((x, z, u * a.Y + v * b.Y + w * c.Y));
             }
         }
     }
 
     private static float Cross2(Vector3 p, Vector3 q) => p.X * q.Z - p.Z * q.X;
 
-    private bool Blocked(Vector3 ground)
+    /// <summary>The ground an obstacle keeps agents off, seen from above: its turned box's reach plus the agents' radius.</summary>
+    private (Vector2 Min, Vector2 Max) ObstacleBounds((Vector3 Center, Vector3 Size, Quaternion Rotation) obstacle)
+    {
+        float reach = obstacle.Size.Length() / 2f + AgentRadius;
+        var centre = new Vector2(obstacle.Center.X, obstacle.Center.Z);
+        return (centre - new Vector2(reach), centre + new Vector2(reach));
+    }
+
+    private bool Blocked(Vector3 ground, (Vector2 Min, Vector2 Max)[] bounds)
     {
         var body = ground + new Vector3(0f, AgentHeight / 2f, 0f);
-        foreach (var (center, size, rotation) in obstacles)
+        for (int i = 0; i < obstacles.Count; i++)
         {
+            var (min, max) = bounds[i];
+            if (ground.X < min.X || ground.X > max.X || ground.Z < min.Y || ground.Z > max.Y) continue;
+            var (center, size, rotation) = obstacles[i];
             var local = Vector3.Transform(body - center, Quaternion.Inverse(rotation));
             if (MathF.Abs(local.X) <= size.X / 2f + AgentRadius && MathF.Abs(local.Z) <= size.Z / 2f + AgentRadius
                 && MathF.Abs(local.Y) <= size.Y / 2f + AgentHeight / 2f - MaxClimb)
