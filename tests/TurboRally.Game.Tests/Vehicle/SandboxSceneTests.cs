@@ -31,6 +31,23 @@ public sealed class SandboxSceneTests : IDisposable
     public void Dispose() => data.Dispose();
 
     [Fact]
+    public void W_A_and_D_drive_the_traffic_car_and_leave_the_players_car_alone()
+    {
+        var traffic = GameObject.Find("TrafficCar")!;
+        var start = traffic.Transform.Position;
+        var playerStart = car.Transform.Position;
+        keys.Press(KeyCode.W);
+        host.RunFor(1.5f);
+        var moved = traffic.Transform.Position - start;
+        Assert.True(moved.Z > 0.5f && MathF.Abs(moved.X) < 0.1f, $"moved {moved}");
+        keys.Press(KeyCode.A);
+        host.RunFor(0.5f);
+        Assert.InRange(MathX.DeltaAngle(0f, traffic.Transform.EulerAngles.Y), -120f, -15f);
+        Assert.True(traffic.Transform.Up.Y > 0.9f, "upright");
+        Assert.True(Vector3.Distance(playerStart, car.Transform.Position) < 0.05f);
+    }
+
+    [Fact]
     public void The_player_drives_the_sandbox_car_with_the_stored_keys()
     {
         Assert.True(ControlBindings.AreStored);

@@ -29,7 +29,7 @@ internal static class TrafficCars
     public static Mesh Body(VehicleFile file, VehicleGeometry geometry) => VehicleMeshes.Body(file.look, geometry);
 
     /// <summary>A traffic car standing on the road at <paramref name="road"/>, facing <paramref name="rotation"/>; switched off until it joins.</summary>
-    public static WheelVehicle Build(string name, Vector3 road, Quaternion rotation, string colour, TrafficLook look, Transform parent)
+    public static WheelVehicle Build(string name, Vector3 road, Quaternion rotation, string colour, TrafficLook look, Transform? parent)
     {
         var (file, geometry) = Look(colour);
         var car = new GameObject(name, parent) { Layer = VehicleLayers.Car };

@@ -18,6 +18,9 @@ public sealed class SandboxFile
     public Placement start = new();
     public string playerVehicle = "Vehicle01";
     public List<ParkedCar> standby = [];
+
+    /// <summary>A traffic car to try out, driven with W, A and D; none when missing.</summary>
+    public Placement? trafficCar;
     public CameraPart camera = new();
     public RampPart? ramp;
     public BankedCurvePart? bankedCurve;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using TurboRally.Game.Content.Actors;
 using TurboRally.Game.Content.Vehicles;
+using TurboRally.Game.Opponents.Actors;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Cameras;
@@ -58,6 +60,7 @@ public static class SandboxScene
             var parked = layout.standby[i];
             PlaceCar(parked.vehicle, parked, playerNumber: i + 2);
         }
+        if (layout.trafficCar is { } traffic) PlaceTrafficCar(traffic);
         BuildCamera(layout.camera, player);
         BuildReadout(player);
     }
@@ -69,7 +72,7 @@ public static class SandboxScene
         var speed = UiBuilder.Text(canvas, "txtSpeed", UiAnchor.TopLeft, new Vector2(24f, 20f), new Vector2(260f, 44f), "KMH: 0",
             fontSize: 30, alignment: TextAnchor.MiddleLeft, bold: true);
         UiBuilder.Text(canvas, "txtKeys", UiAnchor.TopLeft, new Vector2(24f, 64f), new Vector2(520f, 30f),
-            "Arrows drive, H puts the car back on the road", fontSize: 18, alignment: TextAnchor.MiddleLeft);
+            "Arrows drive, H puts the car back on the road; W, A and D drive the traffic car", fontSize: 18, alignment: TextAnchor.MiddleLeft);
         var readout = canvas.GameObject.AddComponent<SpeedReadout>();
         readout.car = player;
         readout.text = speed;
@@ -90,6 +93,15 @@ public static class SandboxScene
         var car = EngineObject.Instantiate(template, position, MathX.Euler(0f, at.heading, 0f)).GetComponent<CarController>()!;
         car.playerNumber = playerNumber;
         return car;
+    }
+
+    private static void PlaceTrafficCar(SandboxFile.Placement at)
+    {
+        var look = ActorContent.Load().Traffic;
+        var vehicle = TrafficCars.Build("TrafficCar", SandboxFile.At(at.position), MathX.Euler(0f, at.heading, 0f), look.Colours[0], look, null);
+        vehicle.TopSpeed = EnableOpponentCars.TrafficTopSpeed * 4f; // a brisk test drive
+        vehicle.GameObject.AddComponent<ControCar_Check>();
+        vehicle.GameObject.SetActive(true);
     }
 
     private static void SetSkyAndSun(SandboxFile layout)
