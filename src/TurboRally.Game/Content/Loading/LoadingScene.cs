@@ -8,7 +8,7 @@ using TurboRally.Platform.UI;
 namespace TurboRally.Game.Content.Loading;
 
 /// <summary>
-/// The loading page that the facade's next scene names: a progress bar over a plain backdrop while the
+/// The loading page that the facade's next scene names: a progress bar under the game's name while the
 /// next scene loads. Nothing leads back from here to the log-in page, so the two cannot loop.
 /// </summary>
 public static class LoadingScene
@@ -16,16 +16,11 @@ public static class LoadingScene
     public const string Name = "Loading";
     public const int BuildIndex = 17;
 
-    private static readonly Color Backdrop = new(0.05f, 0.16f, 0.36f);
-
     public static void Register() => SceneRegistry.Register(BuildIndex, Name, Build);
 
     public static void Build()
     {
-        var canvas = UiBuilder.Canvas("Canvas_Loading");
-        UiBuilder.Image(canvas.Transform, "Backdrop", UiAnchor.Fill, Vector2.Zero, Vector2.Zero, Backdrop);
-        UiBuilder.Text(canvas.Transform, "Title", UiAnchor.Center, new Vector2(0f, -120f), new Vector2(900f, 120f), "TURBORALLY", 88,
-            bold: true);
+        var canvas = Splash.Build("Canvas_Loading");
         UiBuilder.Image(canvas.Transform, "Bar", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(640f, 28f), new Color(1f, 1f, 1f, 0.2f));
         var fill = UiBuilder.Image(canvas.Transform, "Fill", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(640f, 28f), UiBuilder.AccentColor);
         fill.Type = ImageType.Filled;

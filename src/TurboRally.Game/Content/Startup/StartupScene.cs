@@ -19,7 +19,11 @@ public static class StartupScene
 
     public static void Register() => SceneRegistry.Register(BuildIndex, Name, Build);
 
-    public static void Build() => BuildServices(LoadingScene.Name);
+    public static void Build()
+    {
+        Splash.Build("Canvas_Splash");
+        BuildServices(LoadingScene.Name);
+    }
 
     /// <summary>The services object, whose chain ends in <paramref name="nextScene"/> (the loading page, or a development page).</summary>
     public static void BuildServices(string nextScene)
