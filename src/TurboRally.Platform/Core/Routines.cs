@@ -10,6 +10,8 @@ internal static class Routines
     internal enum Phase { Frame, PhysicsStep, EndOfFrame }
 
     private static readonly List<Routine> active = [];
+    // A routine's name is read once per iterator type, not cut out of the type name at every start.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string?> names = new();
     private static bool hasStopped;
 
     internal static void Reset()
@@ -34,7 +36,14 @@ internal static class Routines
     /// <summary>The method name a compiler-made iterator came from ("&lt;I_Start&gt;d__3" gives "I_Start").</summary>
     private static string? NameOf(IEnumerator body)
     {
-        var typeName = body.GetType().Name;
+        var type = body.GetType();
+        if (!names.TryGetValue(type, out var name)) names[type] = name = NameOfType(type);
+        return name;
+    }
+
+    private static string? NameOfType(Type type)
+    {
+        var typeName = type.Name;
         int open = typeName.IndexOf('<');
         int close = typeName.IndexOf('>');
         return open == 0 && close > 1 ? typeName[1..close] : null;

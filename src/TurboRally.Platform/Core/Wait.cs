@@ -10,7 +10,15 @@ public interface IWait
 public static class Wait
 {
     /// <summary>Game seconds (scaled by the time scale).</summary>
-    public static WaitForSeconds Seconds(float seconds) => new(seconds);
+    public static WaitForSeconds Seconds(float seconds)
+    {
+        // A wait only holds its length, so one per length serves every routine (and makes no garbage).
+        if (!secondWaits.TryGetValue(seconds, out var wait) && secondWaits.Count < MaxKeptWaits) secondWaits[seconds] = wait = new(seconds);
+        return wait ?? new(seconds);
+    }
+
+    private const int MaxKeptWaits = 256;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitForSeconds> secondWaits = new();
 
     /// <summary>Real seconds, unaffected by the time scale.</summary>
     public static WaitForRealSeconds RealSeconds(float seconds) => new(seconds);

@@ -16,7 +16,6 @@ internal sealed class ConvexPart(RigidBodyShape shape, JVector translation, JMat
     private readonly bool isBox = shape is BoxShape;
     private readonly JVector halfSize = shape is BoxShape box ? box.Size * 0.5f : JVector.Zero;
     private readonly CapsuleShape? capsule = shape as CapsuleShape;
-    private readonly JVector offset = translation;
     private readonly JMatrix turnInBody = rotation;
 
     public Collider Owner { get; } = owner;
@@ -34,7 +33,7 @@ internal sealed class ConvexPart(RigidBodyShape shape, JVector translation, JMat
         }
         var body = RigidBody;
         var turn = body.Orientation;
-        var p = JVector.TransposedTransform(JVector.ConjugatedTransform(origin - body.Position, turn) - offset, turnInBody);
+        var p = JVector.TransposedTransform(JVector.ConjugatedTransform(origin - body.Position, turn) - Translation, turnInBody);
         var d = JVector.TransposedTransform(JVector.ConjugatedTransform(direction, turn), turnInBody);
         bool hits = capsule is null ? HitsBox(p, d, out var local, out distance) : HitsCapsule(p, d, out local, out distance);
         normal = hits ? JVector.Transform(JVector.Transform(local, turnInBody), turn) : default;

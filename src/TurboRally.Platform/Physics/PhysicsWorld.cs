@@ -320,12 +320,57 @@ public sealed class PhysicsWorld : EngineSystem
             c.host = body;
             RegisterParts(c);
         }
+        SetMass(rb, inertia, volume, com, builder.SolidBounds);
+    }
+
+    /// <summary>
+    /// Moves a built body's centre of mass without building it again: its parts shift by the difference and its
+    /// inertia is summed anew about the new centre. Cars move theirs whenever they start or stop driving; a build
+    /// made every shape anew each time.
+    /// </summary>
+    internal void MoveCenterOfMass(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (rb.world != this || rb.dirtyQueued || body is null || body.Shapes.Count == 0 || !OnlyConvexParts(body))
+        {
+            MarkDirty(rb);
+            return;
+        }
+        var com = rb.ChosenCenterOfMass;
+        var shift = (rb.bodyCenterOfMass - com).ToJitter();
+        if (shift == JVector.Zero) return;
+        JSymmetricMatrix inertia = default;
+        float volume = 0f;
+        var solid = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
+        foreach (var shape in body.Shapes)
+        {
+            var part = (ConvexPart)shape;
+            part.Translation += shift;
+            if (part.Owner.IsTrigger) continue;
+            part.CalculateMassInertia(out var partInertia, out _, out float partVolume);
+            inertia = JSymmetricMatrix.Add(inertia, partInertia);
+            volume += partVolume;
+            part.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var bounds);
+            solid = JBoundingBox.CreateMerged(solid, bounds);
+        }
+        SetMass(rb, inertia, volume, com, solid);
+    }
+
+    private static bool OnlyConvexParts(RigidBody body)
+    {
+        foreach (var shape in body.Shapes)
+            if (shape is not ConvexPart) return false;
+        return true;
+    }
+
+    /// <summary>The body's mass spread by its solid parts' inertia (at unit density) about its centre of mass, and its pose.</summary>
+    private static void SetMass(Rigidbody rb, JSymmetricMatrix inertia, float volume, Vector3 com, JBoundingBox solid)
+    {
         var scaled = volume > 0f
             ? JSymmetricMatrix.Multiply(inertia, rb.Mass / volume)
             : JSymmetricMatrix.CreateScale(rb.Mass, rb.Mass, rb.Mass);
-        body.SetMassInertia(scaled, rb.Mass, setAsInverse: false);
+        rb.body!.SetMassInertia(scaled, rb.Mass, setAsInverse: false);
         rb.bodyCenterOfMass = com;
-        var solid = builder.SolidBounds;
         bool hasSolid = solid.Min.X <= solid.Max.X;
         rb.solidHalfSize = hasSolid ? ((solid.Max - solid.Min) * 0.5f).ToVector3() : Vector3.Zero;
         rb.solidReach = hasSolid ? Vector3.Max(Vector3.Abs(solid.Min.ToVector3()), Vector3.Abs(solid.Max.ToVector3())).Length() : 0f;

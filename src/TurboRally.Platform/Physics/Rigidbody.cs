@@ -146,7 +146,7 @@ public sealed class Rigidbody : Component
             if (hasCenterOfMassOverride && centerOfMassOverride == value) return;
             centerOfMassOverride = value;
             hasCenterOfMassOverride = true;
-            world?.MarkDirty(this);
+            world?.MoveCenterOfMass(this);
         }
     }
 
@@ -154,7 +154,7 @@ public sealed class Rigidbody : Component
     {
         if (!hasCenterOfMassOverride) return;
         hasCenterOfMassOverride = false;
-        world?.MarkDirty(this);
+        world?.MoveCenterOfMass(this);
     }
 
     public Vector3 WorldCenterOfMass => Transform.Position + Transform.Rotation * FrameCenterOfMass;
