@@ -64,8 +64,6 @@ public sealed partial class CarController
         RelaxGripWhenSlow(speed, dt);
         RespawnWhenStuck(speed, dt);
     }
-
-    // Step 1.
     private void RequestRespawnFromControls()
     {
         bool asked = Input.GetKey(key_Respawn) || b_RespawnMobile || (playerNumber <= 2 && Input.GetButton(Respawn));
@@ -73,8 +71,6 @@ public sealed partial class CarController
         b_RespawnMobile = false;
         CarRespon();
     }
-
-    // Step 2.
     private void UpdateThrottle(float dt)
     {
         bool player = IsPlayerCar;
@@ -98,7 +94,7 @@ public sealed partial class CarController
         b_CarAccelerate = accelerate || brake;
     }
 
-    // Step 3. A request for the other side waits until the steering has relaxed for one step.
+    // A request for the other side waits until the steering has relaxed for one step.
     private void UpdateSteering(float dt)
     {
         bool left, right;
@@ -139,7 +135,7 @@ public sealed partial class CarController
         return axisMoved && (Input.GetKey(key_Left) || Input.GetKey(key_Right));
     }
 
-    // Step 4: the four spring-damper wheels. A wheel on a wall stops the drive force and the loop.
+    // The four spring-damper wheels. A wheel on a wall stops the drive force and the loop.
     private void CastWheels(float speed, float dt)
     {
         StopAcceleration = false;
@@ -251,7 +247,7 @@ public sealed partial class CarController
 
     private float RestHeight(int i) => i < Wheel_X_RefLocalPosition.Count ? Wheel_X_RefLocalPosition[i] : 0f;
 
-    // Step 5: a landing lets the AI driver re-roll its random values, at most once a second.
+    // A landing lets the AI driver re-roll its random values, at most once a second.
     private void CheckLanding(float yLocal)
     {
         if (yLocal < -0.2f && NumberOfWheelThatTouchGround > 2 && b_allowRandomCarValue
@@ -268,8 +264,6 @@ public sealed partial class CarController
             || (Input.GetKey(key_Up) && (sliding || !b_AccelerationImpact))
             || Input.GetKey(key_Down);
     }
-
-    // Step 6.
     private void DriveOnGround(bool sliding, Vector3 local, float speed, float z, bool driveInput, float dt)
     {
         var body = rb!;
@@ -365,15 +359,13 @@ public sealed partial class CarController
             return Input_Acceleration >= 0f ? Input_Acceleration * MaxAudioPitch * MaxSpeed / cap + 0.5f : 0.5f;
         return MaxAudioPitch * Speed / cap + 0.5f;
     }
-
-    // Step 7.
     private void FlyThroughAir(float dt)
     {
         if (audio_ is not null) audio_.Pitch = MathX.MoveTowards(audio_.Pitch, 0.5f, dt);
         if (Once && objSkid_Sound is not null) MuteSkid();
     }
 
-    // Step 8: returns the reverse factor that speeds up the yaw while reversing.
+    // Returns the reverse factor that speeds up the yaw while reversing.
     private float UpdateDrivingDirection(bool sliding, Vector3 v, float dt)
     {
         bool followed = !sliding && IsFollowedByCamera();
@@ -389,7 +381,7 @@ public sealed partial class CarController
         return MathX.Lerp(1f, 7f, 4f * dt);
     }
 
-    // Step 9: the centre of mass moves along the car only while it drives; the wheels spin with the speed.
+    // The centre of mass moves along the car only while it drives; the wheels spin with the speed.
     private void UpdateCentreOfMassAndWheelSpin(float z, float dt)
     {
         if (MathF.Abs(z) < SkidSpeed)
@@ -404,8 +396,6 @@ public sealed partial class CarController
         for (int i = 0; i < Wheel_Z_Rotate.Length && i < WheelCount; i++)
             Wheel_Z_Rotate[i].Rotate(Vector3.UnitX, i % 2 == 0 ? spin : -spin, Space.Self);
     }
-
-    // Step 10.
     private void Yaw(bool sliding, float z, float reverseFactor, float dt)
     {
         if (MathF.Abs(z) <= 0.1f || b_CountdownActivate) return;
@@ -415,13 +405,13 @@ public sealed partial class CarController
         rb!.MoveRotation(rb.Rotation * turn);
     }
 
-    // Step 13, also while paused.
+    // Also while paused.
     private void RelaxGripWhenSlow(float speed, float dt)
     {
         if (!b_CarAccelerate && speed < 0.5f) CoeffZ = MathX.MoveTowards(CoeffZ, CoeffZWhenCarIsSlow, 40f * dt);
     }
 
-    // Step 14: an AI car still for 3 s, or any car still for 3 s with no wheel on the ground, is respawned.
+    // An AI car still for 3 s, or any car still for 3 s with no wheel on the ground, is respawned.
     private void RespawnWhenStuck(float speed, float dt)
     {
         if (raceIsFinished || b_CountdownActivate || b_CarIsRespawning) return;
