@@ -13,15 +13,15 @@ using TurboRally.Platform.Storage;
 // share of the physics world). Once on open flat ground, where the cars circle and never need a respawn (the
 // steady state, which must not allocate), and once on a real track, where they weave into walls and get
 // respawned now and then. Allocation is counted over every measured step, by the probe command-line races use.
-const int TrackScene = 4;
-const int WarmUpSteps = 1_500;
-const int MeasuredSteps = 6_000;
-const int Batches = 20;
+const int trackScene = 4;
+const int warmUpSteps = 1_500;
+const int measuredSteps = 6_000;
+const int batches = 20;
 
 Log.ToConsole = false;
 DataFolder.Use(Path.Join(Path.GetTempPath(), "carbench-" + Environment.ProcessId));
 
-Console.WriteLine($"{MeasuredSteps} physics steps of {Time.FixedDeltaTime * 1000f:F0} ms each, best of {Batches} batches:");
+Console.WriteLine($"{measuredSteps} physics steps of {Time.FixedDeltaTime * 1000f:F0} ms each, best of {batches} batches:");
 var flatEmpty = Measure(cars: 0, onTrack: false);
 var flat = Measure(cars: 8, onTrack: false);
 Console.WriteLine("Open flat ground, cars circling:");
@@ -30,7 +30,7 @@ Report("8 cars", flat);
 PerCar(flatEmpty, flat);
 var trackEmpty = Measure(cars: 0, onTrack: true);
 var track = Measure(cars: 8, onTrack: true);
-Console.WriteLine($"Track scene {TrackScene}, cars weaving from the grid:");
+Console.WriteLine($"Track scene {trackScene}, cars weaving from the grid:");
 Report("no cars", trackEmpty);
 Report("8 cars", track);
 PerCar(trackEmpty, track);
@@ -43,7 +43,7 @@ Result Measure(int cars, bool onTrack)
     {
         // The track alone: a track scene also starts a race, whose manager would replace these cars with its own.
         var catalogue = TrackCatalogue.FromContent();
-        Engine.Batch(() => TrackScenes.Build(catalogue, catalogue.TrackNames()[TrackScene - TrackCatalogue.FirstBuildIndex]));
+        Engine.Batch(() => TrackScenes.Build(catalogue, catalogue.TrackNames()[trackScene - TrackCatalogue.FirstBuildIndex]));
     }
     else
     {
@@ -65,7 +65,7 @@ Result Measure(int cars, bool onTrack)
         driver.Weave = onTrack;
         driven.Add(car);
     }
-    for (int i = 0; i < WarmUpSteps; i++) host.RunFrame(Time.FixedDeltaTime);
+    for (int i = 0; i < warmUpSteps; i++) host.RunFrame(Time.FixedDeltaTime);
 
     var probe = Engine.GetSystem<PhysicsAllocationProbe>();
     probe.Start();
@@ -74,10 +74,10 @@ Result Measure(int cars, bool onTrack)
     double best = double.MaxValue, total = 0;
     var clock = new Stopwatch();
     var wasRespawning = new bool[cars];
-    for (int batch = 0; batch < Batches; batch++)
+    for (int batch = 0; batch < batches; batch++)
     {
         clock.Restart();
-        for (int i = 0; i < MeasuredSteps / Batches; i++)
+        for (int i = 0; i < measuredSteps / batches; i++)
         {
             host.RunFrame(Time.FixedDeltaTime);
             for (int c = 0; c < cars; c++)
@@ -88,12 +88,12 @@ Result Measure(int cars, bool onTrack)
                 wasRespawning[c] = car.b_CarIsRespawning;
             }
         }
-        double microseconds = clock.Elapsed.TotalMicroseconds / (MeasuredSteps / Batches);
+        double microseconds = clock.Elapsed.TotalMicroseconds / (measuredSteps / batches);
         best = Math.Min(best, microseconds);
         total += microseconds;
     }
     probe.Stop();
-    return new Result(best, total / Batches, probe.BytesPerStep, cars == 0 ? 0 : (double)grounded / (cars * MeasuredSteps), respawns);
+    return new Result(best, total / batches, probe.BytesPerStep, cars == 0 ? 0 : (double)grounded / (cars * measuredSteps), respawns);
 }
 
 static void PerCar(Result empty, Result full)

@@ -144,7 +144,6 @@ namespace RaceBench
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
-                UseShellExecute = false,
             };
             foreach (var arg in new[]
             {

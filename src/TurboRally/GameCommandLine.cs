@@ -151,7 +151,7 @@ public sealed class GameCommandLine
     {
         if (result.Errors.FirstOrDefault(static e => e.SymbolResult is OptionResult) is { } optionError) return optionError.Message;
         if (result.UnmatchedTokens.Count > 0) return $"Unknown option '{result.UnmatchedTokens[0]}'.";
-        return result.Errors.FirstOrDefault()?.Message;
+        return result.Errors.Count > 0 ? result.Errors[0].Message : null;
     }
 
     private static Option<bool> Flag(string name, string description) => new(name) { Description = description };

@@ -2,7 +2,6 @@ using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 
@@ -21,7 +20,7 @@ public class RunStateTests
     public void A_new_engine_starts_every_run_value_of_the_game_afresh()
     {
         using var data = new FreshDataFolder();
-        new EngineHost();
+        _ = new EngineHost();
         var fresh = Snapshot();
         Modules.currentLevelSelected = 9;
         Modules.currentVehicleSelected = 3;
@@ -38,7 +37,7 @@ public class RunStateTests
         PluginManager.LevelFailCount = 5;
         Assert.NotEqual(fresh, Snapshot());
 
-        new EngineHost();
+        _ = new EngineHost();
 
         Assert.Equal(fresh, Snapshot());
         Assert.Equal((4, false, ShowcaseLayout.Single), (championshipM.selectedPlayers, championshipM.isMultiplayer, ShowcaseScene.StartLayout));

@@ -1,10 +1,10 @@
-using TurboRally.Game.Race.Cameras;
 using System.Collections;
 using System.Numerics;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.Opponents.Actors;
 using TurboRally.Game.PlayerData;
+using TurboRally.Game.Race.Cameras;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;

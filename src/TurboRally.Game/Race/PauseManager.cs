@@ -1,5 +1,5 @@
-using TurboRally.Game.Race.Cameras;
 using TurboRally.Game.Opponents;
+using TurboRally.Game.Race.Cameras;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;

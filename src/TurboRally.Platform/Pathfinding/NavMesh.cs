@@ -156,11 +156,11 @@ public sealed class NavMesh
     /// </summary>
     private int Nearest(Vector3 p, float maxDistance)
     {
-        const int NearRings = 8;
+        const int nearRings = 8;
         var (x, z) = CellOf(p);
         int best = -1;
         float bestDistance = float.PositiveInfinity;
-        int rings = Math.Min(NearRings, float.IsPositiveInfinity(maxDistance) ? NearRings : (int)MathF.Ceiling(maxDistance / CellSize) + 1);
+        int rings = Math.Min(nearRings, float.IsPositiveInfinity(maxDistance) ? nearRings : (int)MathF.Ceiling(maxDistance / CellSize) + 1);
         for (int r = 0; r <= rings; r++)
         {
             // Every cell of a later ring lies farther than the best found so far.
@@ -179,7 +179,7 @@ public sealed class NavMesh
                 }
             }
         }
-        if (best < 0 && maxDistance > NearRings * CellSize)
+        if (best < 0 && maxDistance > nearRings * CellSize)
         {
             for (int n = 0; n < height.Length; n++)
             {

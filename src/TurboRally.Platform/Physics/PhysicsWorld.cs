@@ -13,6 +13,8 @@ namespace TurboRally.Platform.Physics;
 /// physics step it moves bodies to where their objects were put, applies the forces gathered since the last step,
 /// steps the simulation, moves the objects of dynamic bodies, then reports trigger and contact changes.
 /// </summary>
+// The Jitter world lives as long as the engine: a reset lets go of it with every body, and nothing may touch it after.
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Owned for the engine's lifetime; see above.")]
 public sealed class PhysicsWorld : EngineSystem
 {
     /// <summary>Solver passes per step; with continuous collision detection they keep fast cars out of walls.</summary>

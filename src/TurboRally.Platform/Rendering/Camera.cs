@@ -2,7 +2,7 @@ using TurboRally.Platform.Core;
 
 namespace TurboRally.Platform.Rendering;
 
-public enum CameraClearFlags
+public enum CameraClear
 {
     /// <summary>The sky of <see cref="RenderSettings"/>.</summary>
     Sky,
@@ -35,7 +35,7 @@ public sealed class Camera : Behaviour
     /// <summary>The part of the screen this camera draws into (screen fractions, origin lower left).</summary>
     public ViewportRect Viewport { get; set; } = ViewportRect.Full;
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;
+    public CameraClear ClearFlags { get; set; } = CameraClear.Sky;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
     public float Depth { get; set; }
 

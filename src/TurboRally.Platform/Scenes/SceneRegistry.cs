@@ -8,7 +8,7 @@ public static class SceneRegistry
     public static void Register(int buildIndex, string name, Action build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (buildIndex < 0) throw new ArgumentOutOfRangeException(nameof(buildIndex));
+        ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
         byIndex[buildIndex] = (new Scene(buildIndex, name), build);
     }
 

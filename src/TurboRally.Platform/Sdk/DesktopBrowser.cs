@@ -57,7 +57,8 @@ public sealed class DesktopBrowser : IUrlOpener
 
     private static void StartProcess(string program, string argument)
     {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false };
+        // The program itself, with the address as one argument: no shell reads it.
+        var info = new ProcessStartInfo(program);
         info.ArgumentList.Add(argument);
         using var process = Process.Start(info);
     }

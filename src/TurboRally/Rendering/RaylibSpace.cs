@@ -1,5 +1,4 @@
 using System.Numerics;
-using TurboRally.Platform.Rendering;
 
 namespace TurboRally.Rendering;
 

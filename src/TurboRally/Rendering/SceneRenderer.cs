@@ -152,7 +152,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void ClearAndPaintSky(Camera camera, in CameraView view, PixelRect pixels)
     {
-        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        if (camera.ClearFlags == CameraClear.SolidColor)
         {
             Clear(camera.BackgroundColor);
             return;

@@ -102,8 +102,8 @@ public sealed class InstallCounterTests
         using var folder = new TemporaryFolder();
         await using var store = await TestStore.CreateAsync(kind);
         var countsFile = Path.Combine(folder.Path, "installcounts.json");
-        const string OldCounts = """{"com.vantor.turborally": 41, "com.vantor.citybusdriver": 7}""";
-        await File.WriteAllTextAsync(countsFile, OldCounts);
+        const string oldCounts = """{"com.vantor.turborally": 41, "com.vantor.citybusdriver": 7}""";
+        await File.WriteAllTextAsync(countsFile, oldCounts);
 
         await using (var server = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments))
             Assert.Equal("42", await server.Client.GetStringAsync(CountUrl("com.vantor.turborally")));
@@ -111,7 +111,7 @@ public sealed class InstallCounterTests
         Assert.True(File.Exists(countsFile + ".imported"));
 
         // As if the server died after the import's commit and before the file was set aside.
-        await File.WriteAllTextAsync(countsFile, OldCounts);
+        await File.WriteAllTextAsync(countsFile, oldCounts);
         await using var restarted = await RunningBackend.StartAsync(folder.Path, store?.ServerArguments);
         Assert.Equal("43", await restarted.Client.GetStringAsync(CountUrl("com.vantor.turborally")));
         Assert.Equal("8", await restarted.Client.GetStringAsync(CountUrl("com.vantor.citybusdriver")));

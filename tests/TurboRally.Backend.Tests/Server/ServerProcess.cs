@@ -21,7 +21,7 @@ internal sealed class ServerProcess : IDisposable
     {
         var address = new Uri($"http://127.0.0.1:{FreePort()}/");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "TurboRally.Backend.dll"), "--urls", address.ToString().TrimEnd('/'), "--data-dir", dataFolder, "--Logging:LogLevel:Default=Warning", .. options])
             start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;

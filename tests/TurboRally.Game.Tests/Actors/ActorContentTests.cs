@@ -1,6 +1,5 @@
 using TurboRally.Game.Content.Actors;
 using TurboRally.Game.Content.Characters;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Platform.Animation;
 using TurboRally.Platform.Core;
 

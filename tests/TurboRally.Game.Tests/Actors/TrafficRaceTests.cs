@@ -3,7 +3,6 @@ using TurboRally.Game.Content;
 using TurboRally.Game.Opponents.Actors;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Harness;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Vehicles;
 

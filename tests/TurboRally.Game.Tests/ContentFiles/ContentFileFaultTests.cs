@@ -5,7 +5,6 @@ using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.Content.Vehicles;
 using TurboRally.Game.PlayerData;
-using TurboRally.Game.Tests.Services;
 
 namespace TurboRally.Game.Tests.ContentFiles;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.UI;

@@ -1,5 +1,4 @@
 using TurboRally.Game.PlayerData;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Storage;
 

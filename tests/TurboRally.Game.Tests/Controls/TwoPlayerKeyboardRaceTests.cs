@@ -1,13 +1,10 @@
 using TurboRally.Game.Content.Tracks;
-using TurboRally.Game.Opponents;
-using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Tests.Tracks;
 using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
-using TurboRally.Platform.Storage;
 
 namespace TurboRally.Game.Tests.Controls;
 

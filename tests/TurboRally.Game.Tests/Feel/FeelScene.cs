@@ -39,7 +39,7 @@ internal sealed class FeelScene
     {
         var root = new GameObject(name) { Tag = "Car" };
         root.Transform.Position = position;
-        new GameObject("CamTarget", root.Transform);
+        _ = new GameObject("CamTarget", root.Transform);
         root.AddComponent<BoxCollider>().Size = new Vector3(0.25f, 0.1f, 0.5f);
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TurboRally.Game.Race.Cameras;
-using TurboRally.Game.Vehicle;
 using TurboRally.Game.Vehicle.Boosters;
 using TurboRally.Platform.Core;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TurboRally.Game.Opponents;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Cameras;
 using TurboRally.Game.Vehicle;

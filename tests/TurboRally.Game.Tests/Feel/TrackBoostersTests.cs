@@ -4,7 +4,6 @@ using TurboRally.Game.Tests.Tracks;
 using TurboRally.Game.Vehicle.Boosters;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Physics;
-using TurboRally.Platform.Rendering;
 
 namespace TurboRally.Game.Tests.Feel;
 

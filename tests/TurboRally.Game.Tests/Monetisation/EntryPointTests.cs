@@ -1,5 +1,4 @@
 using TurboRally.Game.Content.Loading;
-using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Scenes;

@@ -2,8 +2,6 @@ using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Content.Startup;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.Services;
-using TurboRally.Game.Tests.PlayerData;
-using TurboRally.Game.Tests.Services;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Device;
 using TurboRally.Platform.Input;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TurboRally.Game.Opponents;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Physics;
 

@@ -1,5 +1,4 @@
 using TurboRally.Game.Opponents;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Tests.Opponents;

@@ -12,7 +12,7 @@ public sealed class GameDataHandlerTests : IDisposable
     public GameDataHandlerTests()
     {
         SceneRegistry.Register(0, "StartUp", static () => new GameObject("PluginManager").AddComponent<GameDataHandler>());
-        SceneRegistry.Register(1, "BaseScene", static () => new GameObject("Menu advert"));
+        SceneRegistry.Register(1, "BaseScene", static () => _ = new GameObject("Menu advert"));
     }
 
     public void Dispose() => folder.Dispose();

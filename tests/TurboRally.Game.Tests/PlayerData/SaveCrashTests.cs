@@ -63,7 +63,7 @@ public class SaveCrashTests(ITestOutputHelper output)
     private static (int Started, int? LastSaved) RunAndKill(string folder, TimeSpan delay)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TurboRally.SaveLoop.dll"));
         start.ArgumentList.Add(folder);
         using var process = Process.Start(start)!;

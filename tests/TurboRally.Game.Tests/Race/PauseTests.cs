@@ -1,7 +1,6 @@
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
@@ -88,7 +87,7 @@ public class PauseTests
     [Fact]
     public void Pausing_without_manager_or_line_still_toggles_the_cars()
     {
-        new EngineHost();
+        _ = new EngineHost();
         var car = new GameObject("Car") { Tag = SceneTags.Car }.AddComponent<TurboRally.Game.Vehicle.CarController>();
         var pause = AddPauseManager();
 
@@ -101,7 +100,7 @@ public class PauseTests
     public void The_sound_button_switches_the_whole_game_off_and_on()
     {
         using var data = new FreshDataFolder();
-        new EngineHost();
+        _ = new EngineHost();
         var label = new GameObject("SoundLabel").AddComponent<Text>();
         var pageObject = new GameObject("PausePage");
         pageObject.SetActive(false);

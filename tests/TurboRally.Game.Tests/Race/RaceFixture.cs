@@ -1,10 +1,9 @@
-using TurboRally.Game.Race.Cameras;
 using System.Numerics;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
-using TurboRally.Game.Tests.PlayerData;
+using TurboRally.Game.Race.Cameras;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;

@@ -5,7 +5,6 @@ using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Vehicle;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;

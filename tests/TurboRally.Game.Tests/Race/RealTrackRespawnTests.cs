@@ -3,7 +3,6 @@ using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Game.Tests.Tracks;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;

@@ -34,12 +34,12 @@ public sealed class MainThreadTests : IDisposable
     [Fact]
     public void Calls_from_many_threads_at_once_all_run_once_each_keeping_each_threads_order()
     {
-        const int Producers = 4;
-        const int CallsEach = 500;
+        const int producers = 4;
+        const int callsEach = 500;
         var ran = new List<(int Producer, int Sequence, bool WithArgument, int Thread)>();
-        var threads = Enumerable.Range(0, Producers).Select(producer => new Thread(() =>
+        var threads = Enumerable.Range(0, producers).Select(producer => new Thread(() =>
         {
-            for (int sequence = 0; sequence < CallsEach; sequence++)
+            for (int sequence = 0; sequence < callsEach; sequence++)
             {
                 int s = sequence;
                 if (s % 2 == 0)
@@ -50,10 +50,10 @@ public sealed class MainThreadTests : IDisposable
         })).ToList();
 
         threads.ForEach(thread => thread.Start());
-        for (int frame = 0; frame < 10_000 && (threads.Any(thread => thread.IsAlive) || ran.Count < Producers * CallsEach); frame++)
+        for (int frame = 0; frame < 10_000 && (threads.Any(thread => thread.IsAlive) || ran.Count < producers * callsEach); frame++)
             host.RunFrame(Frame);
 
-        Assert.Equal(Producers * CallsEach, ran.Count);
+        Assert.Equal(producers * callsEach, ran.Count);
         Assert.All(ran, call => Assert.Equal(mainThread, call.Thread));
         foreach (var group in ran.GroupBy(call => (call.Producer, call.WithArgument)))
             Assert.Equal(group.Select(call => call.Sequence).Order(), group.Select(call => call.Sequence));

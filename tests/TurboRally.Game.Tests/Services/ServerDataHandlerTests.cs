@@ -26,6 +26,7 @@ public sealed class ServerDataHandlerTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         await server.DisposeAsync();
+        log.Dispose();
         Application.ContentPath = originalContent;
         Directory.Delete(packedContent, recursive: true);
         log.Dispose();

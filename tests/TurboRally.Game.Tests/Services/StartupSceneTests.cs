@@ -4,7 +4,6 @@ using TurboRally.Game.Content.Startup;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Services;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.Opponents.Actors;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Pathfinding;
 using TurboRally.Platform.Physics;

@@ -98,9 +98,9 @@ public class TrackPointTests
         var host = new EngineHost();
         var manager = new GameObject("Waypoints").AddComponent<WaypointsManager>();
         var a = new GameObject("A", manager.Transform);
-        new GameObject("A1", a.Transform);
-        new GameObject("A2", a.Transform);
-        new GameObject("B", manager.Transform);
+        _ = new GameObject("A1", a.Transform);
+        _ = new GameObject("A2", a.Transform);
+        _ = new GameObject("B", manager.Transform);
         host.RunFrames(1);
         Assert.Same(manager, WaypointsManager.instance);
         Assert.Equal(["A", "A1", "A2", "B"], manager.waypoints.Select(w => w.GameObject.Name));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TurboRally.Game.Race.Cameras;
-using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
 

@@ -2,10 +2,8 @@ using System.Numerics;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Cameras;
-using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
-using TurboRally.Platform.Physics;
 using TurboRally.Platform.Storage;
 
 namespace TurboRally.Game.Tests.Vehicle;

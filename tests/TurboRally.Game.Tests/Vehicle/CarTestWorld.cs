@@ -1,8 +1,6 @@
 using System.Numerics;
 using TurboRally.Game.Content.Vehicles;
 using TurboRally.Game.PlayerData;
-using TurboRally.Game.Tests.PlayerData;
-using TurboRally.Game.Tests.Services;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
@@ -55,7 +53,7 @@ internal sealed class CarTestWorld : IDisposable
 
     public void Seconds(float seconds) => Steps((int)MathF.Round(seconds / Step));
 
-    /// <summary>A static box, top at <paramref name="top"/>.</summary>
+    /// <summary>A static box of a size around its centre.</summary>
     public GameObject Block(string name, Vector3 centre, Vector3 size, string tag = GameObject.Untagged, bool trigger = false)
     {
         var go = new GameObject(name) { Tag = tag };

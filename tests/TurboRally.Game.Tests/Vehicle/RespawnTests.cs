@@ -1,6 +1,5 @@
 using System.Numerics;
 using TurboRally.Game.Race;
-using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Tests.Vehicle;

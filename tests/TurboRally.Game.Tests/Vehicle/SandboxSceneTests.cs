@@ -1,8 +1,6 @@
 using System.Numerics;
 using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.PlayerData;
-using TurboRally.Game.Tests.PlayerData;
-using TurboRally.Game.Tests.Services;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;

@@ -1,7 +1,5 @@
 using TurboRally.Game.Content.Vehicles;
 using TurboRally.Game.PlayerData;
-using TurboRally.Game.Tests.PlayerData;
-using TurboRally.Game.Tests.Services;
 using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Tests.Vehicle;

@@ -4,8 +4,6 @@ using TurboRally.Platform.Physics;
 
 namespace TurboRally.Platform.Tests.PhysicsLayer;
 
-using Physics = TurboRally.Platform.Physics.Physics;
-
 public class EventTests
 {
     private sealed class Recorder : Behaviour, ITriggerHandler, IContactHandler

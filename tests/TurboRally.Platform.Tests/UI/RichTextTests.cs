@@ -6,7 +6,7 @@ namespace TurboRally.Platform.Tests.UI;
 public class RichTextTests
 {
     private static string Describe(ParsedText parsed) => string.Join("|", parsed.Runs.Select(r =>
-        parsed.Visible.Substring(r.Start, r.Length) + (r.Bold ? " b" : "") + (r.Color is { } c ? $" #{c.R8:X2}{c.G8:X2}{c.B8:X2}{c.A8:X2}" : "")));
+        parsed.Visible[r.Start..(r.Start + r.Length)] + (r.Bold ? " b" : "") + (r.Color is { } c ? $" #{c.R8:X2}{c.G8:X2}{c.B8:X2}{c.A8:X2}" : "")));
 
     [Theory]
     [InlineData("plain", "plain", "plain")]

@@ -58,7 +58,7 @@ public sealed class RaylibAudioDeviceTests : IDisposable
     {
         string config = Path.Combine(Path.GetTempPath(), "turborally-null-audio.conf");
         File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-        SetNativeEnvironment("ALSA_CONFIG_PATH", config, 1);
+        _ = SetNativeEnvironment("ALSA_CONFIG_PATH", config, 1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
         opened = Raylib.IsAudioDeviceReady();

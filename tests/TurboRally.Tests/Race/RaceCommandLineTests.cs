@@ -211,7 +211,7 @@ public sealed class RaceCommandLineTests : IDisposable
     [Fact]
     public void A_track_that_is_not_built_is_refused()
     {
-        new EngineHost();
+        _ = new EngineHost();
         var race = GameCommandLine.Parse(["--race", "--track", "9"]).Race!;
 
         Assert.Contains("track scene 9 is not available", race.Prepare());

@@ -1,12 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Numerics;
 using Raylib_cs;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.UI;
 using TurboRally.Ui;
 using Color = TurboRally.Platform.Rendering.Color;
-using Image = TurboRally.Platform.UI.Image;
 using Texture = TurboRally.Platform.Rendering.Texture;
 
 namespace TurboRally.Tests.Ui;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TurboRally.Game.FrontEnd;
-using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.UI;

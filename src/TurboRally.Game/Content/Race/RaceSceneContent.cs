@@ -1,11 +1,11 @@
-using TurboRally.Game.Content.Boosters;
-using TurboRally.Game.Race.Cameras;
 using System.Numerics;
+using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Content.Controls;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
+using TurboRally.Game.Race.Cameras;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
@@ -248,7 +248,8 @@ public static class RaceSceneContent
     {
         var frame = UiBuilder.Image(view, "Nitro_Back", UiAnchor.TopLeft, new Vector2(20f, y), new Vector2(180f, 36f), Backing);
         UiBuilder.Text(frame.Transform, "Nitro_Label", UiAnchor.Left, new Vector2(4f, 0f), new Vector2(68f, 28f), label, 18);
-        Color.TryParseHex(look.fill, out var fill);
+        // An unreadable colour leaves the gauge transparent.
+        _ = Color.TryParseHex(look.fill, out var fill);
         var gauge = UiBuilder.Image(frame.Transform, SceneObjects.NitroGauge, UiAnchor.Left, new Vector2(76f, 0f), new Vector2(94f, 16f), fill);
         gauge.Type = ImageType.Filled;
         gauge.FillMethod = FillMethod.Horizontal;

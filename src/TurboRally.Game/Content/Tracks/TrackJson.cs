@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using TurboRally.Game.Content;
 
 namespace TurboRally.Game.Content.Tracks;
 

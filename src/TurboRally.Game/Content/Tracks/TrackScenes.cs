@@ -1,8 +1,8 @@
+using System.Numerics;
 using TurboRally.Game.Content.Actors;
 using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Content.Characters;
 using TurboRally.Game.Content.Race;
-using System.Numerics;
 using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;

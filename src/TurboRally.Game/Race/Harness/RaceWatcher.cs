@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using TurboRally.Game.Opponents;
-using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Race.Harness;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using TurboRally.Game.PlayerData;
 using TurboRally.Game.Opponents;
-using TurboRally.Platform.Core;
+using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Storage;
 

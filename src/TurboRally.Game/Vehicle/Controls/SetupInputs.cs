@@ -2,7 +2,6 @@ using System.Collections;
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
-using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Vehicle.Controls;
