@@ -1,8 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using TurboRally.Game.Services.Social;
-using TurboRally.Platform.Core;
-using TurboRally.Platform.Sdk.Social;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Tests.Services.Social;

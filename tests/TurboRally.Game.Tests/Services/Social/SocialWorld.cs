@@ -4,7 +4,6 @@ using System.Text.Json;
 using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Services.Social;
 using TurboRally.Game.Tests.Monetisation;
-using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk.Social;
 using TurboRally.Platform.Web;
