@@ -1,6 +1,5 @@
 using System.Numerics;
 using TurboRally.Platform.Core;
-using TurboRally.Platform.Input;
 using TurboRally.Platform.Rendering;
 using EngineInput = TurboRally.Platform.Input.Input;
 
