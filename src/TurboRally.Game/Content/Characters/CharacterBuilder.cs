@@ -9,7 +9,7 @@ namespace TurboRally.Game.Content.Characters;
 /// Builds low-poly characters from <see cref="CharacterContent"/>: a template per character and outfit, standing on
 /// its origin and facing +z, with the body parts the clips move ("Hips", "Hips/LegL", "Hips/LegR", "Hips/Torso",
 /// "Hips/Torso/ArmL", "Hips/Torso/ArmR") and an <see cref="Animator"/> playing the content's states. Each part
-/// is one vertex-coloured mesh, so a character costs five draws.
+/// is one vertex-coloured mesh, so a character costs six draws.
 /// </summary>
 public sealed class CharacterBuilder(CharacterContent content)
 {
