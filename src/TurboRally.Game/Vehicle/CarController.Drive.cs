@@ -401,8 +401,26 @@ public sealed partial class CarController
         if (MathF.Abs(z) <= 0.1f || b_CountdownActivate) return;
         float airborne = NumberOfWheelThatTouchGround >= 1 || IsPlayerCar ? 1f : 0.7f;
         var rate = sliding && b_AutoAcceleration ? 5f * eulerAngleVelocity : eulerAngleVelocity;
-        var turn = MathX.Euler(rate * (reverseFactor * tmprotate * dt * btn_Rotation * DirBackward_ * airborne));
-        rb!.MoveRotation(rb.Rotation * turn);
+        // The car turns through the coming step, as a spin the contact solver can stop, rather than being turned
+        // before it: a turn set straight into the body drove its nose into a car alongside faster than contacts
+        // push back. Unhindered, it turns exactly as far; the spin is taken back off after the step.
+        var degreesPerSecond = rate * (reverseFactor * tmprotate * btn_Rotation * DirBackward_ * airborne);
+        steeringSpin = rb!.Rotation * (degreesPerSecond * (MathF.PI / 180f));
+        rb.AngularVelocity += steeringSpin;
+    }
+
+    /// <summary>
+    /// Takes the steering's spin back off after the step. What a contact stopped of it is gone already: only what
+    /// is left of it along its axis is removed, so a car that pressed against another does not spin back when let go.
+    /// </summary>
+    private void RemoveSteeringSpin()
+    {
+        if (steeringSpin == Vector3.Zero || !rb.Exists()) return;
+        float share = steeringSpin.Length();
+        var axis = steeringSpin / share;
+        steeringSpin = Vector3.Zero;
+        var spin = rb.AngularVelocity;
+        rb.AngularVelocity = spin - axis * Math.Clamp(Vector3.Dot(spin, axis), 0f, share);
     }
 
     // Also while paused.
@@ -425,7 +443,7 @@ public sealed partial class CarController
     }
 
     /// <summary>
-    /// Keeps the speed within the cap after each physics step. Forces given during the step act inside the
+    /// Takes the steering's spin off and keeps the speed within the cap after each physics step. Forces given during the step act inside the
     /// physics world, so the cap is applied once the world has moved the body; nothing then reads a speed above it.
     /// </summary>
     private System.Collections.IEnumerator CapSpeedAfterEachStep()
@@ -433,6 +451,7 @@ public sealed partial class CarController
         while (true)
         {
             yield return Wait.PhysicsStep;
+            RemoveSteeringSpin();
             if (b_Pause || !rb.Exists()) continue;
             var v = rb.Velocity;
             float cap = SpeedCap;

@@ -206,6 +206,9 @@ public sealed partial class CarController : Behaviour, ITriggerHandler, IContact
     /// <summary>Extra rotation per step, in units of <see cref="eulerAngleVelocity"/>.</summary>
     public float offsetRotationWall;
 
+    /// <summary>The spin the steering gave the body for the step under way (world axes, radians per second).</summary>
+    [NonSerialized] private Vector3 steeringSpin;
+
     /// <summary>The speed cap: the base cap plus every offset.</summary>
     public float SpeedCap => MathF.Max(0f, MaxSpeed + randomSpeedOffset + offsetSpeedDifficultyManager + offsetSpeedForMobile);
 

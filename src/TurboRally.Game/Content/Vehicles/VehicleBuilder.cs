@@ -36,7 +36,8 @@ public static class VehicleBuilder
 
         var material = new Material("Car paint");
         var bodyGroup = Child(root, "Grp_BodyPlusBlobShadow", Vector3.Zero);
-        Draw(Child(bodyGroup, "Body", Vector3.Zero), VehicleMeshes.Body(look, geometry), material);
+        var bodyMesh = VehicleMeshes.Body(look, geometry);
+        Draw(Child(bodyGroup, "Body", Vector3.Zero), bodyMesh, material);
         var shadowMaterial = new Material("Blob shadow") { Transparent = true, Unlit = true };
         Draw(Child(bodyGroup, "BlobShadow", new Vector3(0f, geometry.Road + 0.004f, 0f)), VehicleMeshes.Shadow(look.body), shadowMaterial);
 
@@ -62,7 +63,7 @@ public static class VehicleBuilder
 
         var tuning = file.tuning;
         var applyForce = Child(root, "t_ApplyForce", new Vector3(0f, tuning.CentreOfMass.Y, 0f));
-        var (capsuleFront, capsuleRear, bodyCollider) = AddColliders(root, look, geometry);
+        var (capsuleFront, capsuleRear, bodyCollider) = AddColliders(root, look, geometry, bodyMesh.Bounds);
         var onBack = AddBackBox(root, look, geometry);
 
         var controller = root.AddComponent<CarController>();
@@ -131,8 +132,12 @@ public static class VehicleBuilder
 
     private static bool IsLeft(int i) => i % 2 == 1;
 
-    /// <summary>Two capsules across the nose and tail and a box for the body between them.</summary>
-    private static (GameObject Front, GameObject Rear, GameObject Body) AddColliders(GameObject root, VehicleLook look, VehicleGeometry geometry)
+    /// <summary>
+    /// Two capsules across the nose and tail and a box for the body from bumper to bumper, so cars meet where their
+    /// bodies do: the capsules alone left the corners open.
+    /// </summary>
+    private static (GameObject Front, GameObject Rear, GameObject Body) AddColliders(GameObject root, VehicleLook look, VehicleGeometry geometry,
+        Bounds drawn)
     {
         var body = look.body;
         float bottom = geometry.BodyBottom + 0.01f, top = geometry.BodyTop;
@@ -152,8 +157,9 @@ public static class VehicleBuilder
 
         var front = Capsule("Capsule_Front", end);
         var rear = Capsule("Capsule_Rear", -end);
-        var bodyObject = Child(root, "BodyCollider", new Vector3(0f, middle, 0f));
-        bodyObject.AddComponent<BoxCollider>().Size = new Vector3(body.width, top - bottom, body.length - 2f * radius);
+        // As long as the drawn body, bumpers included.
+        var bodyObject = Child(root, "BodyCollider", new Vector3(0f, middle, drawn.Center.Z));
+        bodyObject.AddComponent<BoxCollider>().Size = new Vector3(body.width, top - bottom, drawn.Size.Z);
         return (front, rear, bodyObject);
     }
 
