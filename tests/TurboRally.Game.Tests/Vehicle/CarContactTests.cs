@@ -1,9 +1,7 @@
 using System.Numerics;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.Opponents;
-using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
-using TurboRally.Game.Tests.PlayerData;
 using TurboRally.Game.Tests.Tracks;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
