@@ -11,6 +11,12 @@ public sealed partial class CarController
     private const float SkidSpeed = 0.4f;
     private const float LockAngle = 20f;
 
+    // The wheel rays of the current step (copies start without them).
+    [NonSerialized] private Vector3[]? wheelStarts;
+    [NonSerialized] private Vector3[]? wheelDown;
+    [NonSerialized] private RaycastHit[]? wheelHits;
+    [NonSerialized] private bool[]? wheelFound;
+
     protected override void FixedUpdate()
     {
         if (b_UseSlidingSystem) Torvo_carV2();
@@ -143,16 +149,17 @@ public sealed partial class CarController
         bool slopeKnown = false;
         float slope = 0f;
         int wheels = Math.Min(RayCastWheels.Length, WheelCount);
+        CastWheelRays(wheels);
         for (int i = 0; i < wheels; i++)
         {
-            var origin = RayCastWheels[i];
-            var start = origin.Position;
-            var up = origin.Up;
-            if (!Physics.Raycast(start, -up, dis, myLayerMask, out var hit))
+            var start = wheelStarts![i];
+            var up = -wheelDown![i];
+            if (!wheelFound![i])
             {
                 LetWheelHang(i, dt);
                 continue;
             }
+            var hit = wheelHits![i];
 
             float d = hit.Distance;
             previous_Length2[i] = current_Length2[i];
@@ -179,6 +186,25 @@ public sealed partial class CarController
             PlaceWheelOnGround(i, hit.Point.Y, d, dt);
             NumberOfWheelThatTouchGround++;
         }
+    }
+
+    // The four rays go together: they lie under one car, so one walk of the track serves them all.
+    private void CastWheelRays(int wheels)
+    {
+        if (wheelStarts is null || wheelStarts.Length < wheels)
+        {
+            wheelStarts = new Vector3[wheels];
+            wheelDown = new Vector3[wheels];
+            wheelHits = new RaycastHit[wheels];
+            wheelFound = new bool[wheels];
+        }
+        for (int i = 0; i < wheels; i++)
+        {
+            var origin = RayCastWheels[i];
+            wheelStarts[i] = origin.Position;
+            wheelDown![i] = -origin.Up;
+        }
+        Physics.RaycastBatch(wheelStarts.AsSpan(0, wheels), wheelDown.AsSpan(0, wheels), dis, myLayerMask, wheelHits, wheelFound);
     }
 
     /// <summary>90 + the inclination of the ground under the body; 0 on level ground or with no ground in reach.</summary>

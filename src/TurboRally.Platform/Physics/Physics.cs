@@ -36,6 +36,15 @@ public static class Physics
         out RaycastHit hit, TriggerQuery triggers = TriggerQuery.Ignore) =>
         PhysicsWorld.Current.Queries.Raycast(origin, direction, maxDistance, layerMask, triggers, ignored, out hit);
 
+    /// <summary>
+    /// The nearest hit of each of several rays of one length: <paramref name="found"/>[i] tells whether ray i hit, and
+    /// <paramref name="hits"/>[i] where. The same answers as one <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, TriggerQuery)"/>
+    /// per ray, for less when the rays lie close together (one walk of the static geometry serves them all).
+    /// </summary>
+    public static void RaycastBatch(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, int layerMask,
+        Span<RaycastHit> hits, Span<bool> found, TriggerQuery triggers = TriggerQuery.Ignore) =>
+        PhysicsWorld.Current.Queries.RaycastBatch(origins, directions, maxDistance, layerMask, triggers, hits, found);
+
     /// <summary>Fills <paramref name="results"/> with the colliders along the ray, nearest first; returns how many it wrote.</summary>
     public static int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Span<RaycastHit> results,
         TriggerQuery triggers = TriggerQuery.Ignore) =>

@@ -51,6 +51,126 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         return true;
     }
 
+    /// <summary>
+    /// The nearest hit of each of several rays of one length. The static tree is walked once, for the box around all
+    /// the rays, so rays that lie close together (a car's four wheels) share one walk instead of making four.
+    /// </summary>
+    public void RaycastBatch(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, int mask,
+        TriggerQuery triggers, Span<RaycastHit> hits, Span<bool> found)
+    {
+        int count = Math.Min(origins.Length, directions.Length);
+        found[..count].Clear();
+        if (!(maxDistance > 0f) || count == 0) return;
+        world.EnsureBuilt();
+        layerMask = mask;
+        includeTriggers = triggers == TriggerQuery.Include;
+        ignoredRoot = null;
+        collectingAll = false;
+        if (batch.Length < count) batch = new BatchRay[count];
+        var min = new JVector(float.MaxValue);
+        var max = new JVector(float.MinValue);
+        for (int r = 0; r < count; r++)
+        {
+            var direction = directions[r].Normalized;
+            var origin = origins[r].ToJitter();
+            var end = origin + direction.ToJitter() * maxDistance;
+            batch[r] = new BatchRay(origin, direction.ToJitter(), maxDistance, direction != Vector3.Zero, default);
+            min = JVector.Min(min, JVector.Min(origin, end));
+            max = JVector.Max(max, JVector.Max(origin, end));
+        }
+        WalkStaticForBatch(count, new JBoundingBox(min, max));
+
+        int bodyLayers = world.SolidBodyLayers | (includeTriggers ? world.TriggerBodyLayers : 0);
+        for (int r = 0; r < count; r++)
+        {
+            ref var ray = ref batch[r];
+            if (!ray.Usable) continue;
+            if ((layerMask & bodyLayers) != 0)
+            {
+                BeginRay(ray.Origin, ray.Direction);
+                nearest = ray.Nearest;
+                WalkBodyParts(ray.Limit);
+                ray.Nearest = nearest;
+            }
+            if (ray.Nearest.Collider is not { } hitCollider) continue;
+            var start = ray.Origin.ToVector3();
+            var way = ray.Direction.ToVector3();
+            hits[r] = new RaycastHit(start + way * ray.Nearest.Distance, ray.Nearest.Normal.ToVector3(), ray.Nearest.Distance, hitCollider);
+            found[r] = true;
+        }
+    }
+
+    private struct BatchRay(JVector origin, JVector direction, float limit, bool usable, RayHit nearest)
+    {
+        public JVector Origin = origin;
+        public JVector Direction = direction;
+        public float Limit = limit;
+        public bool Usable = usable;
+        public RayHit Nearest = nearest;
+    }
+
+    private BatchRay[] batch = new BatchRay[4];
+
+    private void BeginRay(in JVector origin, in JVector direction)
+    {
+        rayOrigin = origin;
+        rayDirection = direction;
+        slab = new RaySlab(origin, direction);
+        localBody = null;
+    }
+
+    /// <summary>Depth-first over the static tree's nodes that meet the box; each leaf's items are tested against every ray.</summary>
+    private void WalkStaticForBatch(int count, JBoundingBox around)
+    {
+        var index = world.StaticRays;
+        var nodes = index.Nodes;
+        if (nodes.Length == 0) return;
+        var items = index.Items;
+        if (indexStack.Length < index.StackSize)
+        {
+            indexStack = new int[index.StackSize * 2];
+            enterStack = new float[index.StackSize * 2];
+        }
+        int top = 0;
+        indexStack[top++] = 0;
+        while (top > 0)
+        {
+            int current = indexStack[--top];
+            ref readonly var node = ref nodes[current];
+            if (node.Min.X > around.Max.X || node.Min.Y > around.Max.Y || node.Min.Z > around.Max.Z
+                || node.Max.X < around.Min.X || node.Max.Y < around.Min.Y || node.Max.Z < around.Min.Z)
+                continue;
+            if (node.Count == 0)
+            {
+                indexStack[top++] = node.Start;
+                indexStack[top++] = current + 1;
+                continue;
+            }
+            for (int i = node.Start; i < node.Start + node.Count; i++)
+            {
+                ref readonly var item = ref items[i];
+                for (int r = 0; r < count; r++)
+                {
+                    ref var ray = ref batch[r];
+                    if (!ray.Usable) continue;
+                    if (item.Part is { } part)
+                    {
+                        BeginRay(ray.Origin, ray.Direction);
+                        nearest = ray.Nearest;
+                        Test(part, ref ray.Limit);
+                        ray.Nearest = nearest;
+                    }
+                    else if (TriangleRay.Hit(ray.Origin, ray.Direction, item.A, item.B, item.C, item.Front, out float distance)
+                             && distance < ray.Limit && Accepts(item.Owner))
+                    {
+                        ray.Nearest = new RayHit(item.Owner, distance, item.Front);
+                        ray.Limit = distance;
+                    }
+                }
+            }
+        }
+    }
+
     /// <summary>Every collider the ray meets (the nearest point of each), nearest first, as many as fit.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, TriggerQuery triggers, Span<RaycastHit> results)
     {
