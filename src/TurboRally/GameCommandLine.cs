@@ -28,7 +28,7 @@ public sealed class GameCommandLine
     private readonly Option<int?> seed = Whole("--seed", "N", int.MinValue, int.MaxValue, "fix the random seed");
     private readonly Option<bool> fps = Flag("--fps", "print the average frame rate when leaving");
     private readonly Option<string?> press = Text("--press", "KEY@FRAME,...", "tap each key on its frame, as a player would (Escape@120,Alpha3@200)");
-    private readonly Option<string?> type = Text("--type", "TEXT@FRAME", "type the text on that frame, as a player would");
+    private readonly Option<string?> type = Text("--type", "TEXT@FRAME,...", "type each text on its frame, as a player would (Ana@300,secret@400)");
     private readonly Option<string?> split = Text("--split", "single|lr|tb", "showcase: one screen, left/right or upper/lower split; race: lr or tb for two players (default from the race file)");
 
     private readonly Option<bool> race = Flag("--race", "open a race instead of the first scene");
@@ -103,7 +103,7 @@ public sealed class GameCommandLine
         {
             var (typing, typeError) = ScriptedKeys.ParseTyping(typeText);
             if (typing is null) return (null, null, typeError);
-            options = options with { Typing = [typing.Value] };
+            options = options with { Typing = typing };
         }
         string? splitText = result.GetValue(split);
         if (!isRace)

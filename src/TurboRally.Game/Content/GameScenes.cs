@@ -2,6 +2,7 @@ using TurboRally.Game.Content.Controls;
 using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.Content.ServicesTest;
+using TurboRally.Game.Content.SocialTest;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.Content.Startup;
 using TurboRally.Game.Content.Tracks;
@@ -27,5 +28,6 @@ public static class GameScenes
         SandboxScene.Register();
         ControlsScene.Register();
         ServicesTestScene.Register();
+        SocialTestScene.Register();
     }
 }

@@ -19,6 +19,9 @@ public sealed class ServiceSettings
     /// <summary>Base address of the install counter.</summary>
     public string TrackServer = "http://127.0.0.1:5080";
 
+    /// <summary>Base address of the games service: accounts, friends, leaderboards, achievements and saved games.</summary>
+    public string GamesServiceURL = "http://127.0.0.1:5080";
+
     public string PrivacyPolicyURL = "http://127.0.0.1:5080/privacy-policy.html";
 
     /// <summary>Base address of the store pages that store links open on the desktop.</summary>

@@ -116,6 +116,9 @@ public sealed class VantorLibHandler_Vantor : Behaviour, IWebViewPreloader
     public void ShowAlertPromoCode(NativeDialogType type) => ShowAlertPromoCode("Enter PromoCode", "Apply", "Cancel", type);
 
     /// <summary>Shares the game to a named application, or through the share sheet for <see cref="Services.NativeShare.COMMON"/>; offline the player is told.</summary>
+    /// <summary>Shares a link through the system's share (the Facebook SDK's share goes here).</summary>
+    public void ShareLink(string link) => nativeFunctionalities?.nativeIntentShare(link);
+
     public void NativeSharing(NativeShare target)
     {
         if (!IsOnline)

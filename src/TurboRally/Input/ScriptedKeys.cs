@@ -36,8 +36,17 @@ public sealed class ScriptedKeys(IInputSource inner, IReadOnlyList<(int Frame, K
     }
 
     /// <summary>Reads "TEXT@FRAME".</summary>
-    public static ((int, string)? Typing, string? Error) ParseTyping(string text) =>
-        TrySplit(text, out var typed, out int frame) ? ((frame, typed), null) : (null, $"--type takes TEXT@FRAME, not '{text}'.");
+    /// <summary>Reads "TEXT@FRAME,TEXT@FRAME": several texts, each typed on its own frame (so a text holds no comma).</summary>
+    public static (List<(int, string)>? Typing, string? Error) ParseTyping(string text)
+    {
+        var typing = new List<(int, string)>();
+        foreach (var entry in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!TrySplit(entry, out var typed, out int frame)) return (null, $"--type takes TEXT@FRAME, not '{entry}'.");
+            typing.Add((frame, typed));
+        }
+        return (typing, null);
+    }
 
     private static bool TrySplit(string entry, out string head, out int frame)
     {

@@ -3,8 +3,10 @@ using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
 using TurboRally.Game.Services.Analytics;
+using TurboRally.Game.Services.Social;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Sdk.Social;
 
 namespace TurboRally.Game.Content.Startup;
 
@@ -40,10 +42,27 @@ public static class StartupScene
         services.AddComponent<VantorLibHandler_Vantor>();
         services.AddComponent<AnalyticsHandler_Vantor>();
         services.AddComponent<InternetHandler>().CheckURL = settings.ConnectivityCheckURL;
+        ConnectSocialServices(settings);
+        services.AddComponent<LoginHandler>();
+        services.AddComponent<FacebookHandler_Vantor>();
+        services.AddComponent<TwitterHandler>();
+        services.AddComponent<GooglePlayGamesHandler>();
         // Last, so that every service beside it is awake when its chain starts.
         var facade = services.AddComponent<PluginManager>();
         facade.CommonDataURL = settings.CommonDataURL;
         facade.BaseDataURL = settings.BaseDataURL;
         facade.NextScene = nextScene;
+    }
+
+    /// <summary>The social SDKs of this run talk to the games service of the settings and draw their dialogs in the window.</summary>
+    private static void ConnectSocialServices(ServiceSettings settings)
+    {
+        if (!Uri.TryCreate(settings.GamesServiceURL, UriKind.Absolute, out var server))
+        {
+            Log.Error($"Service settings: the games service address '{settings.GamesServiceURL}' is not an address; no social services this run.");
+            return;
+        }
+        SocialServices.Connect(server, new WindowSocialDialogs(action => MainThread.Call(() => action())),
+            link => VantorLibHandler_Vantor.Instance?.ShareLink(link));
     }
 }
