@@ -11,7 +11,7 @@ using TurboRally.Platform.Web;
 namespace TurboRally.Game.Tests.Services.Social;
 
 /// <summary>
-/// The start-up services with the social handlers, over the real maker's server on a free port: the social
+/// The start-up services with their social handlers, over the real maker's server on a free port: the social
 /// SDKs talk to it, pictures download from it, and the sign-in dialogs and friend picker are scripted.
 /// </summary>
 internal sealed class SocialWorld : IAsyncDisposable
@@ -38,13 +38,8 @@ internal sealed class SocialWorld : IAsyncDisposable
         var world = new SocialWorld(await RunningBackend.StartAsync());
         if (online) world.World.Online();
         else world.World.Offline();
-        world.World.Start(services =>
-        {
-            services.AddComponent<LoginHandler>();
-            services.AddComponent<FacebookHandler_Vantor>();
-            services.AddComponent<TwitterHandler>();
-            services.AddComponent<GooglePlayGamesHandler>();
-        });
+        // The start-up scene brings the social handlers; the SDKs it connected give way to ones over the test's server.
+        world.World.Start(_ => SocialServices.Connect(world.Server.Address, world.Dialogs, world.Shared.Add));
         world.World.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the end of the start-up chain");
         return world;
     }
