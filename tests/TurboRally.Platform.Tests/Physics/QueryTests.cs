@@ -95,6 +95,42 @@ public class QueryTests
         Assert.Equal(expected, hit.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(Physics.AllLayers, TriggerQuery.Ignore)]
+    [InlineData(Physics.AllLayers, TriggerQuery.Include)]
+    [InlineData(1 << 0, TriggerQuery.Ignore)]
+    [InlineData(1 << 4, TriggerQuery.Include)]
+    public void A_batch_of_rays_finds_what_each_ray_finds_alone(int mask, TriggerQuery triggers)
+    {
+        var scene = new PhysicsScene();
+        var road = PhysicsScene.Static<MeshCollider>("Road", Vector3.Zero);
+        road.Mesh = PhysicsScene.Grid(0f, 4, 4f);
+        PhysicsScene.Static<BoxCollider>("Crate", new Vector3(1f, 0.5f, 1f)).Size = new Vector3(0.5f, 0.2f, 0.5f);
+        var gate = PhysicsScene.Static<BoxCollider>("Gate", new Vector3(3f, 1f, 1f), layer: 4);
+        gate.IsTrigger = true;
+        var body = PhysicsScene.Body<BoxCollider>("Cart", new Vector3(2f, 1f, 3f));
+        body.UseGravity = false;
+        body.GameObject.Layer = 4;
+        scene.Steps(1);
+
+        Vector3[] origins = [new(1f, 3f, 1f), new(3f, 3f, 1f), new(2f, 3f, 3f), new(1.5f, 3f, 2.5f), new(-9f, 3f, -9f), new(2f, 0.5f, 0f)];
+        Vector3[] directions = [Vector3.Down, Vector3.Down, Vector3.Down, new(0.3f, -1f, 0.2f), Vector3.Down, new(0f, 0f, 1f)];
+        var hits = new RaycastHit[origins.Length];
+        var found = new bool[origins.Length];
+        Physics.RaycastBatch(origins, directions, 5f, mask, hits, found, triggers);
+
+        for (int i = 0; i < origins.Length; i++)
+        {
+            bool alone = Physics.Raycast(origins[i], directions[i], 5f, mask, out var hit, triggers);
+            Assert.Equal(alone, found[i]);
+            if (!alone) continue;
+            Assert.Same(hit.Collider, hits[i].Collider);
+            Assert.Equal(hit.Distance, hits[i].Distance, 5);
+            Assert.Equal(hit.Normal, hits[i].Normal);
+        }
+        Assert.Contains(true, found);
+    }
+
     [Fact]
     public void A_moved_and_scaled_road_mesh_is_hit_where_it_now_lies()
     {
