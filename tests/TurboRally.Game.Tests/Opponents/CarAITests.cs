@@ -23,7 +23,7 @@ public sealed class CarAITests
     [InlineData(-10f, true, false)]
     [InlineData(120f, false, true)]
     [InlineData(-170f, true, false)]
-    public void TheDriverSteersTowardItsTarget(float degreesRight, bool left, bool right)
+    public void The_driver_steers_toward_its_target(float degreesRight, bool left, bool right)
     {
         var car = new AiCar(3, Vector3.Zero);
         car.PutTargetAt(degreesRight);
@@ -41,7 +41,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void TheRandomYawOffsetAddsToTheBaseRate()
+    public void The_random_yaw_offset_adds_to_the_base_rate()
     {
         var car = new AiCar(3, Vector3.Zero);
         car.Driver.successRate_BestOffsetRandomEulerAngle = -1;
@@ -58,7 +58,7 @@ public sealed class CarAITests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void DuringTheCountdownOrARespawnOnlyThePedalsAreReleased(bool countdown, bool respawning)
+    public void During_the_countdown_or_a_respawn_only_the_pedals_are_released(bool countdown, bool respawning)
     {
         var car = new AiCar(3, Vector3.Zero);
         car.PutTargetAt(45f);
@@ -77,7 +77,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void DuringAnImpactTheDriverDoesNothing()
+    public void During_an_impact_the_driver_does_nothing()
     {
         var car = new AiCar(3, Vector3.Zero);
         car.PutTargetAt(45f);
@@ -93,7 +93,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void AStuckCarBacksUpThreeTimesThenAsksForARespawn()
+    public void A_stuck_car_backs_up_three_times_then_asks_for_a_respawn()
     {
         using var log = new LogRecorder();
         var car = new AiCar(3, Vector3.Zero);
@@ -126,7 +126,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void ACarThatMovesAgainBeforeTheCheckStartsCountingAfresh()
+    public void A_car_that_moves_again_before_the_check_starts_counting_afresh()
     {
         var car = new AiCar(3, Vector3.Zero);
         RunSeconds(2.2f);
@@ -142,7 +142,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void PausingTheDriverFreezesTheBackUpTimer()
+    public void Pausing_the_driver_freezes_the_back_up_timer()
     {
         var car = new AiCar(3, Vector3.Zero);
         RunSeconds(1f);
@@ -156,7 +156,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void WithTheVelocityCheckSetTheCarNeverBacksUp()
+    public void With_the_velocity_check_set_the_car_never_backs_up()
     {
         var car = new AiCar(3, Vector3.Zero);
         car.Driver.CheckCarVelocity = true;
@@ -169,7 +169,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void WithEveryRateAt100NoRandomOffsetIsEverApplied()
+    public void With_every_rate_at_100_no_random_offset_is_ever_applied()
     {
         var car = new AiCar(3, Vector3.Zero);
         car.Driver.TargetPosMin = car.Driver.TargetPosMax = 0.3f;
@@ -187,7 +187,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void RandomValuesAreDrawnWithinTheirRanges()
+    public void Random_values_are_drawn_within_their_ranges()
     {
         var car = new AiCar(3, Vector3.Zero);
         car.Driver.successRate_BestTargetPos = car.Driver.successRate_BestOffsetSpeed = car.Driver.successRate_BestOffsetRandomEulerAngle = -1;
@@ -215,7 +215,7 @@ public sealed class CarAITests
     [InlineData(1, 1, false)]
     [InlineData(2, 9, false)]
     [InlineData(5, 4, false)]
-    public void TheDifficultyRecordSetsEachComputerCarsValues(int difficulty, int playerNumber, bool applied)
+    public void The_difficulty_record_sets_each_computer_cars_values(int difficulty, int playerNumber, bool applied)
     {
         using var folder = new FreshDataFolder();
         using var log = new LogRecorder();
@@ -288,7 +288,7 @@ public sealed class CarAITests
     [InlineData(3f, 0.5f)]
     [InlineData(4.5f, 0.5f)]
     [InlineData(8f, 1f)]
-    public void APlayersRamMakesTheDriverCoast(float ramSpeed, float coastSeconds)
+    public void A_players_ram_makes_the_driver_coast(float ramSpeed, float coastSeconds)
     {
         var car = new AiCar(3, Vector3.Zero);
         var player = new AiCar(1, new Vector3(0f, 0f, -3f), computerDriven: false);
@@ -316,7 +316,7 @@ public sealed class CarAITests
     [Theory]
     [InlineData(true, 3f)]
     [InlineData(false, 1f)]
-    public void NoCoastingForAComputerCarsTouchOrAGentleOne(bool otherIsComputer, float speed)
+    public void No_coasting_for_a_computer_cars_touch_or_a_gentle_one(bool otherIsComputer, float speed)
     {
         var car = new AiCar(3, Vector3.Zero);
         var other = new AiCar(4, new Vector3(0f, 0f, -3f), computerDriven: otherIsComputer);
@@ -331,7 +331,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void APlayersCarRammedByTheOtherPlayerLetsGoOfItsPedals()
+    public void A_players_car_rammed_by_the_other_player_lets_go_of_its_pedals()
     {
         var rammed = new AiCar(1, Vector3.Zero, computerDriven: false);
         var rammer = new AiCar(2, new Vector3(0f, 0f, -3f), computerDriven: false);
@@ -346,7 +346,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void ARespawnDuringACoastDoesNotLeaveTheDriverCoastingForGood()
+    public void A_respawn_during_a_coast_does_not_leave_the_driver_coasting_for_good()
     {
         var car = new AiCar(3, Vector3.Zero);
         var player = new AiCar(1, new Vector3(0f, 0f, -3f), computerDriven: false);
@@ -363,7 +363,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void ACarSqueezedOnItsRightMovesTheLinesApartAndEasesOffForThreeSeconds()
+    public void A_car_squeezed_on_its_right_moves_the_lines_apart_and_eases_off_for_three_seconds()
     {
         var car = new AiCar(3, Vector3.Zero);
         // Alongside on the right, with a small gap between the bodies.
@@ -400,7 +400,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void ARespawnWhileGivingWayRestoresTheForceAndTheLines()
+    public void A_respawn_while_giving_way_restores_the_force_and_the_lines()
     {
         var car = new AiCar(3, Vector3.Zero);
         var squeezer = new AiCar(4, new Vector3(AiCar.BodySize.X + 0.05f, 0f, 0f));
@@ -449,7 +449,7 @@ public sealed class CarAITests
     [InlineData(Posts.AheadAndLeftFront, "Left", 1.4f)]
     [InlineData(Posts.AheadOfLeftWheel, "Left", 2.27f)]
     [InlineData(Posts.AheadOfRightWheel, "Right", 2.27f)]
-    public void TheDriverSwervesAwayFromWhatItsRaysFind(Posts posts, string side, float distance)
+    public void The_driver_swerves_away_from_what_its_rays_find(Posts posts, string side, float distance)
     {
         Place(posts);
         var car = new AiCar(3, Vector3.Zero);
@@ -466,7 +466,7 @@ public sealed class CarAITests
     [Theory]
     [InlineData(false, 9f)]
     [InlineData(true, 0.1f)]
-    public void AvoidingTheYawRateFollowsTheCurveOfTheObstacleDistance(bool sliding, float factor)
+    public void Avoiding_the_yaw_rate_follows_the_curve_of_the_obstacle_distance(bool sliding, float factor)
     {
         Place(Posts.AheadOfCentre);
         var car = new AiCar(3, Vector3.Zero);
@@ -482,7 +482,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void ObstacleRaysOnlyMeetTheirLayers()
+    public void Obstacle_rays_only_meet_their_layers()
     {
         Place(Posts.AheadOfCentre);
         var car = new AiCar(3, Vector3.Zero);
@@ -494,7 +494,7 @@ public sealed class CarAITests
     }
 
     [Fact]
-    public void TheRaysLookPastTheCarsOwnCollidersAtTheCarAhead()
+    public void The_rays_look_past_the_cars_own_colliders_at_the_car_ahead()
     {
         var car = new AiCar(3, Vector3.Zero);
         var bumper = new GameObject("Bumper", car.Root.Transform) { Layer = AiCar.CarLayer };
@@ -515,7 +515,7 @@ public sealed class CarAITests
     [InlineData(0f, -1f, 90f)]
     [InlineData(-1f, 0f, 180f)]
     [InlineData(1f, 0f, 0f)]
-    public void TheObstacleAngleIsMeasuredCounterClockwiseOnTheGround(float normalX, float normalZ, float expected)
+    public void The_obstacle_angle_is_measured_counter_clockwise_on_the_ground(float normalX, float normalZ, float expected)
     {
         Assert.Equal(expected, CarAI.SignedAngleOnGround(new Vector3(normalX, 5f, normalZ), Vector3.UnitX), 1e-3f);
     }

@@ -18,7 +18,7 @@ public sealed class DifficultyTableFileTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void EveryShippedTableCoversAFullFieldAndExpertIsFasterThanEasy()
+    public void Every_shipped_table_covers_a_full_field_and_expert_is_faster_than_easy()
     {
         var files = Directory.GetFiles(Path.Join(RepositoryContent.Path, DifficultyTableFile.Folder), "*.json");
         Assert.NotEmpty(files);
@@ -35,7 +35,7 @@ public sealed class DifficultyTableFileTests : IDisposable
     }
 
     [Fact]
-    public void ARecordIsReadIntoTheListsOfItsDifficulty()
+    public void A_record_is_read_into_the_lists_of_its_difficulty()
     {
         var table = DifficultyTableFile.Read(Write($$"""{ "Easy": {{GoodRecord}}, "Medium": {{GoodRecord}}, "Expert": {{GoodRecord}} }"""));
 
@@ -84,7 +84,7 @@ public sealed class DifficultyTableFileTests : IDisposable
     [Theory]
     [InlineData("../inventory")]
     [InlineData("missing-set")]
-    public void AnUnknownOrUnsafeSetNameIsLogged(string setName)
+    public void An_unknown_or_unsafe_set_name_is_logged(string setName)
     {
         using var log = new LogRecorder();
 

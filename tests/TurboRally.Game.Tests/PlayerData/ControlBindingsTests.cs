@@ -28,7 +28,7 @@ public class ControlBindingsTests
     };
 
     [Fact]
-    public void WritingTheBuiltInBindingsStoresAll36Keys()
+    public void Writing_the_built_in_bindings_stores_all_36_keys()
     {
         using var folder = new FreshDataFolder();
         Assert.False(ControlBindings.AreStored);

@@ -7,7 +7,7 @@ namespace TurboRally.Game.Tests.PlayerData;
 public class GameDataFileTests
 {
     [Fact]
-    public void ANewRecordRoundTripsWithItsAbsentList()
+    public void A_new_record_round_trips_with_its_absent_list()
     {
         var decoded = GameDataNrbfDecoder.Decode(GameDataNrbfEncoder.Encode(GameData.CreateNew()));
 
@@ -32,7 +32,7 @@ public class GameDataFileTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void EveryFieldRoundTripsThroughTheEncoderAndTheSafeDecoder(GameData record)
+    public void Every_field_round_trips_through_the_encoder_and_the_safe_decoder(GameData record)
     {
         var decoded = GameDataNrbfDecoder.Decode(GameDataNrbfEncoder.Encode(record));
 
@@ -46,7 +46,7 @@ public class GameDataFileTests
     }
 
     [Fact]
-    public void AFileWrittenByAnEarlierInstallationLoads()
+    public void A_file_written_by_an_earlier_installation_loads()
     {
         var decoded = GameDataNrbfDecoder.Decode(new LegacyGameDataFile().Build());
 
@@ -60,7 +60,7 @@ public class GameDataFileTests
     }
 
     [Fact]
-    public void OnlyTheListSizeCountsNotTheBackingArray()
+    public void Only_the_list_size_counts_not_the_backing_array()
     {
         var decoded = GameDataNrbfDecoder.Decode(new LegacyGameDataFile { StringListSize = 1, IntListSize = 25 }.Build());
 
@@ -69,7 +69,7 @@ public class GameDataFileTests
     }
 
     [Fact]
-    public void AnAbsentListInAnEarlierFileStaysAbsent()
+    public void An_absent_list_in_an_earlier_file_stays_absent()
     {
         var decoded = GameDataNrbfDecoder.Decode(new LegacyGameDataFile { MiniMoregamesAbsent = true }.Build());
 
@@ -109,7 +109,7 @@ public class GameDataFileTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void ABadFileIsMovedAsideAndReadsAsMissing(string badness, byte[] content)
+    public void A_bad_file_is_moved_aside_and_reads_as_missing(string badness, byte[] content)
     {
         using var folder = new FreshDataFolder();
         var path = folder.File("GameData.dat");
@@ -127,7 +127,7 @@ public class GameDataFileTests
     }
 
     [Fact]
-    public void AMissingFileReadsAsMissingAndAWriteCreatesIt()
+    public void A_missing_file_reads_as_missing_and_a_write_creates_it()
     {
         using var folder = new FreshDataFolder();
         var path = folder.File("GameData.dat");

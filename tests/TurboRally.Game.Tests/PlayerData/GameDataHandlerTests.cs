@@ -30,7 +30,7 @@ public sealed class GameDataHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AFirstRunCreatesTheGameDataFileWithANewRecord()
+    public void A_first_run_creates_the_game_data_file_with_a_new_record()
     {
         StartTheGame();
 
@@ -45,7 +45,7 @@ public sealed class GameDataHandlerTests : IDisposable
     }
 
     [Fact]
-    public void TheHandlerHasNoRecordAndWritesNothingBeforeItStarts()
+    public void The_handler_has_no_record_and_writes_nothing_before_it_starts()
     {
         var handler = new GameObject("PluginManager").AddComponent<GameDataHandler>();
 
@@ -62,7 +62,7 @@ public sealed class GameDataHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AFileFromAnEarlierInstallationIsLoadedAndRewrittenAtOnce()
+    public void A_file_from_an_earlier_installation_is_loaded_and_rewritten_at_once()
     {
         var legacy = new LegacyGameDataFile().Build();
         File.WriteAllBytes(GameDataPath, legacy);
@@ -79,7 +79,7 @@ public sealed class GameDataHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AbsentStringsAndListsComeBackEmptyAndMissingCountsStartAfresh()
+    public void Absent_strings_and_lists_come_back_empty_and_missing_counts_start_afresh()
     {
         GameDataFile.Write(GameDataPath, new GameData { miniMoregames = [null, "com.vantor.bike"], countOfVedios = null });
 
@@ -91,7 +91,7 @@ public sealed class GameDataHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AShortVideoCountListKeepsItsValues()
+    public void A_short_video_count_list_keeps_its_values()
     {
         GameDataFile.Write(GameDataPath, new GameData { miniMoregames = [], countOfVedios = [0, 0, 1] });
 
@@ -103,7 +103,7 @@ public sealed class GameDataHandlerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(GameDataFileTests.BadFiles), MemberType = typeof(GameDataFileTests))]
-    public void ABadFileIsSetAsideAndReplacedByANewRecord(string badness, byte[] content)
+    public void A_bad_file_is_set_aside_and_replaced_by_a_new_record(string badness, byte[] content)
     {
         File.WriteAllBytes(GameDataPath, content);
 
@@ -117,7 +117,7 @@ public sealed class GameDataHandlerTests : IDisposable
     }
 
     [Fact]
-    public void GoingToTheBackgroundWritesTheRecordAndComingBackDoesNot()
+    public void Going_to_the_background_writes_the_record_and_coming_back_does_not()
     {
         StartTheGame();
         Live.isRated = true;
@@ -130,7 +130,7 @@ public sealed class GameDataHandlerTests : IDisposable
     }
 
     [Fact]
-    public void QuittingWritesTheRecord()
+    public void Quitting_writes_the_record()
     {
         StartTheGame();
         Live.isFbShared = true;
@@ -141,7 +141,7 @@ public sealed class GameDataHandlerTests : IDisposable
     }
 
     [Fact]
-    public void LoadingAgainKeepsChangesMadeSinceTheLastWrite()
+    public void Loading_again_keeps_changes_made_since_the_last_write()
     {
         StartTheGame();
         var before = Live;
@@ -156,7 +156,7 @@ public sealed class GameDataHandlerTests : IDisposable
     }
 
     [Fact]
-    public void TheHandlerAndItsRecordSurviveSceneChanges()
+    public void The_handler_and_its_record_survive_scene_changes()
     {
         StartTheGame();
         var handler = GameDataHandler.Instance!;

@@ -7,7 +7,7 @@ public class GameDataJsonTests
     private static readonly string NewRecordCounts = "0,2,3,4,5" + string.Concat(Enumerable.Repeat(",1,2,3,4,5", 24));
 
     [Fact]
-    public void ANewRecordHasItsExactJsonForm()
+    public void A_new_record_has_its_exact_json_form()
     {
         Assert.Equal(
             "{\"isWellcomeBonusShown\":false,\"isFbShared\":false,\"isPromoCodeApplied\":false,\"isRated\":false," +
@@ -16,7 +16,7 @@ public class GameDataJsonTests
     }
 
     [Fact]
-    public void AbsentStringsAndListsAreWrittenEmptyAndTheTextIsAscii()
+    public void Absent_strings_and_lists_are_written_empty_and_the_text_is_ascii()
     {
         var record = new GameData
         {
@@ -34,7 +34,7 @@ public class GameDataJsonTests
     }
 
     [Fact]
-    public void ARecordComesBackFromItsJsonFormWithEmptyValuesForAbsentOnes()
+    public void A_record_comes_back_from_its_json_form_with_empty_values_for_absent_ones()
     {
         var record = new GameData { isRated = true, miniMoregames = [null, "café"], miniMoregamesVersion = 9, countOfVedios = null };
 
@@ -49,7 +49,7 @@ public class GameDataJsonTests
     }
 
     [Fact]
-    public void MissingFieldsReadAsEmpty()
+    public void Missing_fields_read_as_empty()
     {
         var back = GameDataJson.Read("{\"isFbShared\":true}");
 

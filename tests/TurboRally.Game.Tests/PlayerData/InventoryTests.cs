@@ -8,7 +8,7 @@ public class InventoryTests
     private static string ShippedInventory => RepositoryContent.In(Inventory.FileName);
 
     [Fact]
-    public void TheShippedInventoryGivesEverySlotTheTenNormalAndFiveVipVehicles()
+    public void The_shipped_inventory_gives_every_slot_the_ten_normal_and_five_vip_vehicles()
     {
         using var log = new LogRecorder();
 
@@ -31,7 +31,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void SwitchesLeftOutOfTheFileKeepTheirDefaults()
+    public void Switches_left_out_of_the_file_keep_their_defaults()
     {
         using var folder = new FreshDataFolder();
         var path = folder.File(Inventory.FileName);
@@ -76,7 +76,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void AMissingFileIsLoggedAndGivesEmptyAssets()
+    public void A_missing_file_is_logged_and_gives_empty_assets()
     {
         using var folder = new FreshDataFolder();
         using var log = new LogRecorder();

@@ -6,7 +6,7 @@ namespace TurboRally.Game.Tests.PlayerData;
 public class ModulesTests
 {
     [Fact]
-    public void AFirstRunReadsTheDefaultsWithoutWritingThem()
+    public void A_first_run_reads_the_defaults_without_writing_them()
     {
         using var folder = new FreshDataFolder();
 
@@ -26,7 +26,7 @@ public class ModulesTests
     }
 
     [Fact]
-    public void BuyingAVehicleSpendsItsPriceAndUnlocksOnlyIt()
+    public void Buying_a_vehicle_spends_its_price_and_unlocks_only_it()
     {
         using var folder = new FreshDataFolder();
         Modules.TotalCash = 20000;
@@ -38,7 +38,7 @@ public class ModulesTests
     }
 
     [Fact]
-    public void AVehicleThePlayerCannotAffordOrAlreadyOwnsCostsNothing()
+    public void A_vehicle_the_player_cannot_afford_or_already_owns_costs_nothing()
     {
         using var folder = new FreshDataFolder();
         Modules.TotalCash = 4999;
@@ -57,13 +57,13 @@ public class ModulesTests
     [InlineData("10000", 4, "10001")]
     [InlineData("10000", 5, "10000")]
     [InlineData("10000", -1, "10000")]
-    public void UnlockingAnItemChangesOneCharacterAndKeepsTheLength(string status, int item, string expected)
+    public void Unlocking_an_item_changes_one_character_and_keeps_the_length(string status, int item, string expected)
     {
         Assert.Equal(expected, Modules.UnlockItem(status, item));
     }
 
     [Fact]
-    public void UnlockingEveryOutfitReachesTheCompleteValue()
+    public void Unlocking_every_outfit_reaches_the_complete_value()
     {
         using var folder = new FreshDataFolder();
 
@@ -98,7 +98,7 @@ public class ModulesTests
     }
 
     [Fact]
-    public void FinishingTheLastLevelOpensNothing()
+    public void Finishing_the_last_level_opens_nothing()
     {
         using var folder = new FreshDataFolder();
         Modules.LevelStatus = Modules.LevelsCompleteStatus;
@@ -129,7 +129,7 @@ public class ModulesTests
     [Theory]
     [InlineData(0)]
     [InlineData(24)]
-    public void ALevelNumberOutsideTheLevelsPaysNothing(int levelNumber)
+    public void A_level_number_outside_the_levels_pays_nothing(int levelNumber)
     {
         Assert.Equal(0, Modules.LevelReward(levelNumber));
     }

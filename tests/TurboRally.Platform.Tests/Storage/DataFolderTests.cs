@@ -17,7 +17,7 @@ public class DataFolderTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void TheCommandLineWinsOverTheEnvironmentWhichWinsOverTheUserDataFolder(
+    public void The_command_line_wins_over_the_environment_which_wins_over_the_user_data_folder(
         string[] args, string? dataDir, string? xdgDataHome, string? home, string expected)
     {
         if (OperatingSystem.IsWindows())
@@ -33,7 +33,7 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void ARelativeFolderBecomesAbsolute()
+    public void A_relative_folder_becomes_absolute()
     {
         Assert.Equal(Path.GetFullPath("saves"), DataFolder.Resolve(["--data-dir", "saves"], _ => null));
     }

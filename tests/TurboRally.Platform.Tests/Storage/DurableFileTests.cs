@@ -5,7 +5,7 @@ namespace TurboRally.Platform.Tests.Storage;
 public class DurableFileTests
 {
     [Fact]
-    public void WriteReplacesTheWholeFileAndLeavesNoTemporaryFile()
+    public void Write_replaces_the_whole_file_and_leaves_no_temporary_file()
     {
         using var folder = new TemporaryFolder();
         var path = folder.File("data.bin");
@@ -18,7 +18,7 @@ public class DurableFileTests
     }
 
     [Fact]
-    public void AWriteThatFailsRemovesItsTemporaryFile()
+    public void A_write_that_fails_removes_its_temporary_file()
     {
         using var folder = new TemporaryFolder();
         // A folder where the file should go: the temporary file is written, the rename over it fails.
@@ -32,7 +32,7 @@ public class DurableFileTests
     }
 
     [Fact]
-    public void WriteCreatesMissingFolders()
+    public void Write_creates_missing_folders()
     {
         using var folder = new TemporaryFolder();
         var path = Path.Join(folder.Path, "a", "b", "data.bin");
@@ -43,7 +43,7 @@ public class DurableFileTests
     }
 
     [Fact]
-    public void ReadReturnsNullForAMissingFileAndRefusesAnOversizedOne()
+    public void Read_returns_null_for_a_missing_file_and_refuses_an_oversized_one()
     {
         using var folder = new TemporaryFolder();
         var path = folder.File("data.bin");
@@ -58,7 +58,7 @@ public class DurableFileTests
     }
 
     [Fact]
-    public void SetAsideKeepsEveryDamagedCopyNextToTheOriginal()
+    public void Set_aside_keeps_every_damaged_copy_next_to_the_original()
     {
         using var folder = new TemporaryFolder();
         var path = folder.File("prefs.json");

@@ -7,7 +7,7 @@ namespace TurboRally.Platform.Tests.Storage;
 public class PreferenceStoreTests
 {
     [Fact]
-    public void ValuesOfEveryKindSurviveARestart()
+    public void Values_of_every_kind_survive_a_restart()
     {
         using var folder = new TemporaryFolder();
         var path = folder.File(Preferences.FileName);
@@ -37,7 +37,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void ABatchReachesTheDiskInOneWriteAndAFailedOneChangesNothing()
+    public void A_batch_reaches_the_disk_in_one_write_and_a_failed_one_changes_nothing()
     {
         using var folder = new TemporaryFolder();
         var path = folder.File(Preferences.FileName);
@@ -67,7 +67,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void AbsentKeysAndKeysOfAnotherKindGiveTheDefault()
+    public void Absent_keys_and_keys_of_another_kind_give_the_default()
     {
         using var folder = new TemporaryFolder();
         var store = PreferenceStore.Open(folder.File(Preferences.FileName));
@@ -85,7 +85,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void ReadingNeverCreatesTheFile()
+    public void Reading_never_creates_the_file()
     {
         using var folder = new TemporaryFolder();
         var store = PreferenceStore.Open(folder.File(Preferences.FileName));
@@ -98,7 +98,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void DeletionsSurviveARestart()
+    public void Deletions_survive_a_restart()
     {
         using var folder = new TemporaryFolder();
         var path = folder.File(Preferences.FileName);
@@ -138,7 +138,7 @@ public class PreferenceStoreTests
 
     [Theory]
     [MemberData(nameof(DamagedEntries))]
-    public void ADamagedEntryIsDroppedAloneAndACopyOfTheFileIsKept(string damage, byte[] value)
+    public void A_damaged_entry_is_dropped_alone_and_a_copy_of_the_file_is_kept(string damage, byte[] value)
     {
         using var folder = new TemporaryFolder();
         var path = folder.File(Preferences.FileName);
@@ -162,7 +162,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void AKeyThatIsNotValidTextIsDroppedAlone()
+    public void A_key_that_is_not_valid_text_is_dropped_alone()
     {
         using var folder = new TemporaryFolder();
         var path = folder.File(Preferences.FileName);
@@ -185,7 +185,7 @@ public class PreferenceStoreTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileIsMovedAsideAndTheStoreStartsEmpty(string damage, byte[] content)
+    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string damage, byte[] content)
     {
         using var folder = new TemporaryFolder();
         var path = folder.File(Preferences.FileName);
@@ -204,7 +204,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void AStoreThatCannotBeWrittenKeepsItsValuesForTheRunAndReportsTheFirstFailure()
+    public void A_store_that_cannot_be_written_keeps_its_values_for_the_run_and_reports_the_first_failure()
     {
         using var folder = new TemporaryFolder();
         _ = new EngineHost();
@@ -225,7 +225,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void ATemporaryFileLeftByACrashIsIgnoredAndReplaced()
+    public void A_temporary_file_left_by_a_crash_is_ignored_and_replaced()
     {
         using var folder = new TemporaryFolder();
         var path = folder.File(Preferences.FileName);
@@ -241,7 +241,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void AnOversizedFileIsMovedAside()
+    public void An_oversized_file_is_moved_aside()
     {
         using var folder = new TemporaryFolder();
         var path = folder.File(Preferences.FileName);

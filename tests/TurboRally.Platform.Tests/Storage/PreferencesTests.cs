@@ -5,7 +5,7 @@ namespace TurboRally.Platform.Tests.Storage;
 public class PreferencesTests
 {
     [Fact]
-    public void TheFacadeStoresInTheCurrentDataFolder()
+    public void The_facade_stores_in_the_current_data_folder()
     {
         using var first = new TemporaryFolder();
         using var second = new TemporaryFolder();
