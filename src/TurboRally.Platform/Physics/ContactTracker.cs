@@ -13,23 +13,25 @@ namespace TurboRally.Platform.Physics;
 /// lie between them. Pairs that touched stay touching while their gap is within <see cref="Margin"/>: continuous
 /// collision detection stops a fast body a hair short of a wall, and a body pushed along it must not flicker.
 /// </summary>
-internal sealed class ContactTracker(PhysicsWorld world)
+internal sealed class ContactTracker : IPairChanges
 {
     private const float Margin = 0.05f;
 
-    private readonly record struct Touch(Collider A, Collider B);
-
-    private Dictionary<long, Touch> current = new(PhysicsWorld.Reserve);
-    private Dictionary<long, Touch> previous = new(PhysicsWorld.Reserve);
+    private readonly PhysicsWorld world;
+    private readonly ColliderPairs touches;
     private readonly List<(long Key, ContactPoint Point)> newPoints = new(PhysicsWorld.Reserve);
     private readonly List<ContactPoint> pointBuffer = new(PhysicsWorld.Reserve);
-    private readonly List<long> forgotten = new(PhysicsWorld.Reserve);
     private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
+
+    public ContactTracker(PhysicsWorld world)
+    {
+        this.world = world;
+        touches = new ColliderPairs(this);
+    }
 
     public void Update()
     {
-        (previous, current) = (current, previous);
-        current.Clear();
+        touches.BeginStep();
         newPoints.Clear();
         var contacts = world.Jitter.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
@@ -39,40 +41,26 @@ internal sealed class ContactTracker(PhysicsWorld world)
             if (!world.TryGetOwner(data.Key.Key1, out var first) || !world.TryGetOwner(data.Key.Key2, out var second)) continue;
             if (first == second) continue;
             long key = PairKey.Of(first, second);
-            if (!current.TryGetValue(key, out var touch))
+            if (!touches.TryGet(key, out var touch))
             {
-                touch = new Touch(first, second);
-                current.Add(key, touch);
+                touch = new ColliderPair(first, second);
+                touches.Add(key, touch);
             }
-            if (!previous.ContainsKey(key)) CollectPoints(key, ref data, firstIsA: touch.A == first);
+            if (!touches.WasFoundLastStep(key)) CollectPoints(key, ref data, firstIsA: touch.First == first);
         }
-        foreach (var (key, touch) in previous)
-            if (!current.ContainsKey(key) && StillNear(touch)) current.Add(key, touch);
-        foreach (var (key, touch) in current)
-            if (!previous.ContainsKey(key)) Enter(key, touch);
-        foreach (var (key, touch) in previous)
-            if (!current.ContainsKey(key)) world.Events.ContactExit(touch.A, touch.B);
+        touches.EndStep();
     }
 
     /// <summary>A collider left the world: every pair it was in ends now.</summary>
-    public void Forget(Collider c)
-    {
-        forgotten.Clear();
-        foreach (var (key, touch) in current)
-            if (touch.A == c || touch.B == c) forgotten.Add(key);
-        foreach (long key in forgotten)
-        {
-            var touch = current[key];
-            current.Remove(key);
-            world.Events.ContactExit(touch.A, touch.B);
-        }
-    }
+    public void Forget(Collider c) => touches.Forget(c);
 
-    private bool StillNear(Touch touch)
+    void IPairChanges.Ended(ColliderPair touch) => world.Events.ContactExit(touch.First, touch.Second);
+
+    bool IPairChanges.Lingers(ColliderPair touch)
     {
-        if (touch.A.IsTrigger || touch.B.IsTrigger) return false; // made a trigger since: it touches nothing now
+        if (touch.First.IsTrigger || touch.Second.IsTrigger) return false; // made a trigger since: it touches nothing now
         // Walk the side with fewer parts (a car's few shapes, not a road's many triangles).
-        var (near, far) = (touch.A.parts?.Count ?? 0) <= (touch.B.parts?.Count ?? 0) ? (touch.A, touch.B) : (touch.B, touch.A);
+        var (near, far) = (touch.First.parts?.Count ?? 0) <= (touch.Second.parts?.Count ?? 0) ? (touch.First, touch.Second) : (touch.Second, touch.First);
         if (near.parts is null) return false;
         var tree = world.Jitter.DynamicTree;
         var reach = new JVector(Margin);
@@ -97,14 +85,14 @@ internal sealed class ContactTracker(PhysicsWorld world)
         return false;
     }
 
-    private void Enter(long key, Touch touch)
+    void IPairChanges.Began(long key, ColliderPair touch)
     {
         pointBuffer.Clear();
         foreach (var (k, point) in newPoints)
             if (k == key) pointBuffer.Add(point);
-        var at = pointBuffer.Count > 0 ? pointBuffer[0].Point : touch.A.Transform.Position;
-        var relative = VelocityBeforeStep(touch.A, at) - VelocityBeforeStep(touch.B, at);
-        world.Events.ContactEnter(touch.A, touch.B, relative, CollectionsMarshal.AsSpan(pointBuffer));
+        var at = pointBuffer.Count > 0 ? pointBuffer[0].Point : touch.First.Transform.Position;
+        var relative = VelocityBeforeStep(touch.First, at) - VelocityBeforeStep(touch.Second, at);
+        world.Events.ContactEnter(touch.First, touch.Second, relative, CollectionsMarshal.AsSpan(pointBuffer));
     }
 
     private void CollectPoints(long key, ref ContactData data, bool firstIsA)

@@ -9,19 +9,22 @@ namespace TurboRally.Platform.Physics;
 /// stopped overlapping. As with contacts, at least one side must belong to a body (dynamic or kinematic), so a
 /// static trigger sees cars but not the road it lies on.
 /// </summary>
-internal sealed class TriggerTracker(PhysicsWorld world)
+internal sealed class TriggerTracker : IPairChanges
 {
-    private readonly record struct Overlap(Collider Trigger, Collider Other);
-
-    private Dictionary<long, Overlap> current = new(PhysicsWorld.Reserve);
-    private Dictionary<long, Overlap> previous = new(PhysicsWorld.Reserve);
+    private readonly PhysicsWorld world;
+    // Each pair is the trigger first, then the collider inside it.
+    private readonly ColliderPairs overlaps;
     private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
-    private readonly List<long> forgotten = new(PhysicsWorld.Reserve);
+
+    public TriggerTracker(PhysicsWorld world)
+    {
+        this.world = world;
+        overlaps = new ColliderPairs(this);
+    }
 
     public void Update()
     {
-        (previous, current) = (current, previous);
-        current.Clear();
+        overlaps.BeginStep();
         var colliders = world.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -32,25 +35,15 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             else
                 foreach (var part in trigger.parts) FindOverlaps(trigger, part);
         }
-        foreach (var (key, overlap) in current)
-            if (!previous.ContainsKey(key)) world.Events.TriggerEnter(overlap.Trigger, overlap.Other);
-        foreach (var (key, overlap) in previous)
-            if (!current.ContainsKey(key)) world.Events.TriggerExit(overlap.Trigger, overlap.Other);
+        overlaps.EndStep();
     }
 
     /// <summary>A collider left the world: every overlap it was in ends now.</summary>
-    public void Forget(Collider c)
-    {
-        forgotten.Clear();
-        foreach (var (key, overlap) in current)
-            if (overlap.Trigger == c || overlap.Other == c) forgotten.Add(key);
-        foreach (long key in forgotten)
-        {
-            var overlap = current[key];
-            current.Remove(key);
-            world.Events.TriggerExit(overlap.Trigger, overlap.Other);
-        }
-    }
+    public void Forget(Collider c) => overlaps.Forget(c);
+
+    void IPairChanges.Began(long key, ColliderPair overlap) => world.Events.TriggerEnter(overlap.First, overlap.Second);
+
+    void IPairChanges.Ended(ColliderPair overlap) => world.Events.TriggerExit(overlap.First, overlap.Second);
 
     /// <summary>
     /// A static trigger can only meet colliders of bodies, and there are few of those; walking them beats asking the
@@ -68,12 +61,12 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             {
                 if (other.parts is null) continue;
                 long key = PairKey.Of(trigger, other);
-                if (current.ContainsKey(key)) continue;
+                if (overlaps.Contains(key)) continue;
                 foreach (var otherPart in other.parts)
                 {
                     var otherBox = otherPart.WorldBoundingBox;
                     if (JBoundingBox.Disjoint(box, otherBox) || !Touches(part, otherPart)) continue;
-                    current.Add(key, new Overlap(trigger, other));
+                    overlaps.Add(key, new ColliderPair(trigger, other));
                     break;
                 }
             }
@@ -92,8 +85,8 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             var body = trigger.attachedRigidbody;
             if (body == other.attachedRigidbody) continue; // one body, or static against static
             long key = PairKey.Of(trigger, other);
-            if (current.ContainsKey(key)) continue;
-            if (Touches(part, (RigidBodyShape)proxy)) current.Add(key, new Overlap(trigger, other));
+            if (overlaps.Contains(key)) continue;
+            if (Touches(part, (RigidBodyShape)proxy)) overlaps.Add(key, new ColliderPair(trigger, other));
         }
     }
 
