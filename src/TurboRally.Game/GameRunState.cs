@@ -43,6 +43,14 @@ public sealed class GameRunState
     public Action<Services.Social.SignIn>? FacebookAuthenticateFailed { get; set; }
     public Action<Services.Social.FacebookFriends>? FacebookFriendsLoaded { get; set; }
 
+    /// <summary>The panel the next menu switcher opens on ("levels"), or "".</summary>
+    public string UiManagerDefaultPage { get; set; } = "";
+
+    /// <summary>The interface elements showing texts of the current language, and whether a scene change holds them back.</summary>
+    public List<FrontEnd.Localization.Observer> LanguageObservers { get; } = [];
+    public bool IsSceneLoading { get; set; } = true;
+    public int NumberOfLanguages { get; set; }
+
     /// <summary>The development default until start-up reads the service settings.</summary>
     public string DateTimeUrl { get; set; } = "http://127.0.0.1:5080/time.php";
 }

@@ -25,6 +25,15 @@ public sealed record CommandLineOptions
     public int? Seed { get; init; }
     public bool PrintFrameRate { get; init; }
     public ShowcaseLayout? Split { get; init; }
+
+    /// <summary>A script walks the menus from the log-in page to a race and back.</summary>
+    public bool MenuPilot { get; init; }
+
+    /// <summary>The menu walk saves its pictures as this prefix, the page's name and ".png".</summary>
+    public string? ShotsPrefix { get; init; }
+
+    /// <summary>The language the menu walk chooses on the settings page.</summary>
+    public string? Language { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>Keys the window taps by itself, each on one frame.</summary>
@@ -36,8 +45,9 @@ public sealed record CommandLineOptions
     /// <summary>The options that only make sense together; null when they fit.</summary>
     public string? Problem()
     {
-        if (Headless && Frames is null) return "--headless needs --frames N.";
+        if (Headless && Frames is null && !MenuPilot) return "--headless needs --frames N (or --menu-pilot).";
         if (Headless && (Presses.Count > 0 || Typing.Count > 0)) return "--press and --type need a window; leave out --headless.";
+        if ((ShotsPrefix is not null || Language is not null) && !MenuPilot) return "--shots and --language need --menu-pilot.";
         if (ScreenshotPath is not null && Frames is null) return "--screenshot needs --frames N (the frame to save).";
         if (ScreenshotPath is not null && Headless) return "--screenshot needs a window; leave out --headless.";
         if (ScreenshotPath is not null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

@@ -29,6 +29,9 @@ public sealed class GameCommandLine
     private readonly Option<bool> fps = Flag("--fps", "print the average frame rate when leaving");
     private readonly Option<string?> press = Text("--press", "KEY@FRAME,...", "tap each key on its frame, as a player would (Escape@120,Alpha3@200)");
     private readonly Option<string?> type = Text("--type", "TEXT@FRAME,...", "type each text on its frame, as a player would (Ana@300,secret@400)");
+    private readonly Option<bool> menuPilot = Flag("--menu-pilot", "a script walks the menus: log-in, main menu, settings, race set-up, a race with its pause page and back");
+    private readonly Option<string?> shots = Text("--shots", "PREFIX", "menu walk: save every page as PREFIX + page name + .png");
+    private readonly Option<string?> language = Text("--language", "NAME", "menu walk: choose this language (English, French...) on the settings page");
     private readonly Option<string?> split = Text("--split", "single|lr|tb", "showcase: one screen, left/right or upper/lower split; race: lr or tb for two players (default from the race file)");
 
     private readonly Option<bool> race = Flag("--race", "open a race instead of the first scene");
@@ -49,7 +52,7 @@ public sealed class GameCommandLine
     {
         root = new RootCommand("TurboRally, an arcade car-racing game. Without options it opens the window at the start-up scene.")
         {
-            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, seed, fps, press, type, split,
+            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, seed, fps, press, type, split, menuPilot, shots, language,
             race, track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout,
         };
         // The game has no version option; --help stays.
@@ -92,7 +95,11 @@ public sealed class GameCommandLine
             DataDirectory = result.GetValue(dataDirectory),
             Seed = result.GetValue(seed),
             PrintFrameRate = result.GetValue(fps),
+            MenuPilot = result.GetValue(menuPilot),
+            ShotsPrefix = result.GetValue(shots),
+            Language = result.GetValue(language),
         };
+        if (isRace && options.MenuPilot) return (null, null, "--menu-pilot walks the menus; it does not go with --race.");
         if (result.GetValue(press) is { } pressText)
         {
             var (presses, pressError) = ScriptedKeys.ParsePresses(pressText);

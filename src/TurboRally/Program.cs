@@ -3,8 +3,10 @@ using Raylib_cs;
 using TurboRally;
 using TurboRally.Audio;
 using TurboRally.Game.Content;
+using TurboRally.Game.Content.Menu;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.FrontEnd;
+using TurboRally.Game.FrontEnd.Harness;
 using TurboRally.Game.Race.Harness;
 using TurboRally.Game.Services;
 using TurboRally.Input;
@@ -68,7 +70,8 @@ if (!TryPickFirstScene(race?.Track.ToString(CultureInfo.InvariantCulture) ?? opt
     return 2;
 }
 
-if (options.Headless) return RunHeadless(host, firstScene, options);
+var menuPilot = options.MenuPilot ? MenuWalk.Prepare(options.ShotsPrefix, options.Language) : null;
+if (options.Headless) return RunHeadless(host, firstScene, options, menuPilot);
 
 var window = new GameWindow(options);
 window.RendererReady += renderer => renderer.UiOverlay = RaylibUiPainter.DrawAll;
@@ -87,6 +90,7 @@ window.Opened += () =>
 };
 int exitCode = window.Run(host, firstScene);
 if (Application.ExitCode != 0) exitCode = Application.ExitCode;
+else if (menuPilot is { IsDone: false }) exitCode = 1;
 else if (race?.ReportPath is not null && EngineObject.FindObjectOfType<RaceWatcher>() is { } watcher)
 {
     if (!watcher.IsDone) watcher.Finish(timedOut: true);
@@ -96,14 +100,14 @@ audio?.Dispose();
 if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
 return exitCode;
 
-static int RunHeadless(EngineHost host, Scene scene, CommandLineOptions options)
+static int RunHeadless(EngineHost host, Scene scene, CommandLineOptions options, MenuPilot? menuPilot)
 {
     SceneLoader.LoadNow(scene.BuildIndex);
     // Frames last 1/60 s of game time but run as fast as they can; the meter tells how fast.
     var meter = new FrameRateMeter();
     host.RunHeadless(1f / 60f, options.Frames, meter: meter);
     if (options.PrintFrameRate) Console.WriteLine(meter.Report());
-    return Application.ExitCode;
+    return menuPilot is { IsDone: false } ? 1 : Application.ExitCode;
 }
 
 // Without --scene the game starts at scene 0, the start-up scene.

@@ -1,5 +1,7 @@
 using TurboRally.Game.Content.Controls;
 using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
+using TurboRally.Game.Content.Menu;
 using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.Content.ServicesTest;
 using TurboRally.Game.Content.SocialTest;
@@ -11,8 +13,8 @@ using TurboRally.Platform.Scenes;
 namespace TurboRally.Game.Content;
 
 /// <summary>
-/// Every scene of the game by build index and name: the start-up scene 0, "BaseScene" 1, the tracks 4 to 13,
-/// the development scenes 14 to 16, the loading page 17 and the services test page 18. The log-in page (2) and the menu (3) come with the menus.
+/// Every scene of the game by build index and name: the start-up scene 0, "BaseScene" 1, the log-in page 2, the
+/// menu 3, the tracks 4 to 13, the development scenes 14 to 16, the loading page 17 and the services test page 18.
 /// </summary>
 public static class GameScenes
 {
@@ -22,6 +24,8 @@ public static class GameScenes
     {
         StartupScene.Register();
         BaseScene.Register();
+        LoginScene.Register();
+        MenuScene.Register();
         LoadingScene.Register();
         TrackScenes.Register();
         SceneRegistry.Register(ShowcaseIndex, ShowcaseScene.Name, ShowcaseScene.Build);

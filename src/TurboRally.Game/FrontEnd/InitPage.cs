@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.PlayerData;
-using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;
@@ -10,12 +10,12 @@ using TurboRally.Platform.UI;
 namespace TurboRally.Game.FrontEnd;
 
 /// <summary>
-/// The start-up loading page: loads the menu scene (build index 3) in the background and shows how far it
-/// has come. While the game has no menu scene it loads the race that the stored choices name instead.
+/// The start-up loading page: loads the menu scene (build index 3) in the background and shows how far it has come.
 /// </summary>
 public sealed class InitPage : Behaviour
 {
     public const int MenuSceneBuildIndex = 3;
+    public const string LoadingKey = "INIT_LOADING";
     private const float ReadyProgress = 0.9f;
 
     /// <summary>Deletes every stored preference when the page starts.</summary>
@@ -34,24 +34,16 @@ public sealed class InitPage : Behaviour
     {
         yield return Wait.EndOfFrame;
         Preferences.SetInt(PreferenceKeys.WeAreOnTrack, 0);
-        var load = SceneLoader.LoadInBackground(SceneToLoad());
+        var load = SceneLoader.LoadInBackground(MenuSceneBuildIndex);
         load.AllowActivation = false;
         while (!load.IsDone)
         {
             float progress = Math.Clamp(load.Progress / ReadyProgress, 0f, 1f);
             if (txt_Percentage.Exists())
-                txt_Percentage.Content = "Loading " + (progress * 100f).ToString("N0", CultureInfo.InvariantCulture) + "%";
+                txt_Percentage.Content = Texts.Format(LoadingKey, (progress * 100f).ToString("N0", CultureInfo.InvariantCulture));
             if (progressIMG.Exists()) progressIMG.FillAmount = progress;
             if (load.Progress >= ReadyProgress) load.AllowActivation = true;
             yield return null;
         }
-    }
-
-    private static int SceneToLoad()
-    {
-        if (SceneRegistry.TryGet(MenuSceneBuildIndex, out _, out _)) return MenuSceneBuildIndex;
-        var choices = RaceChoices.Stored();
-        choices.Store();
-        return choices.Track;
     }
 }

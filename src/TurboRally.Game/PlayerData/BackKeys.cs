@@ -3,7 +3,10 @@ using TurboRally.Platform.Storage;
 
 namespace TurboRally.Game.PlayerData;
 
-/// <summary>The keys that mean "back": Escape and each player's stored pad back button.</summary>
+/// <summary>
+/// The keys that mean "back": Escape and each player's stored pad back button (its built-in one while nothing is
+/// stored yet, so a new player's pad goes back in the menus before the first race stores the bindings).
+/// </summary>
 public static class BackKeys
 {
     /// <summary>
@@ -16,7 +19,9 @@ public static class BackKeys
         bool taken = Input.TakeKeyDown(KeyCode.Escape);
         for (int player = 1; player <= 2; player++)
         {
-            var key = Input.KeyFromName(Preferences.GetString(ControlBindings.Key(player, ControlDevice.Pad, ControlBindings.Back)));
+            var binding = ControlBindings.Key(player, ControlDevice.Pad, ControlBindings.Back);
+            var name = Preferences.HasKey(binding) ? Preferences.GetString(binding) : ControlBindings.BuiltIn(player, ControlDevice.Pad, ControlBindings.Back);
+            var key = Input.KeyFromName(name);
             if (key != KeyCode.None) taken |= Input.TakeKeyDown(key);
         }
         return taken;

@@ -34,6 +34,9 @@ public static class PreferenceKeys
     /// <summary>float: master volume 0–1.</summary>
     public const string GlobalVolume = "GlobalVolume";
 
+    /// <summary>int: index of the chosen text language; absent until the player chooses.</summary>
+    public const string LanguageIndex = "LanguageIndex";
+
     /// <summary>int: log-in type of the last Facebook (1) or Twitter (2) sign-in.</summary>
     public const string LoginAuthenticationType = "login_page_authetication_type";
 

@@ -276,6 +276,8 @@ public class Game_Manager : Behaviour, IRaceManager
 
     private static int StoredChoice(int slot) => Preferences.GetInt(PreferenceKeys.CarLastSelection(slot));
 
+    private static bool IsHumanSlot(int slot) => slot == 0 || (slot == 1 && Preferences.GetInt(PreferenceKeys.HowManyPlayers) == 2);
+
     private static void RemoveSceneCars()
     {
         foreach (var carObject in GameObject.FindGameObjectsWithTag(SceneTags.Car))
@@ -352,6 +354,12 @@ public class Game_Manager : Behaviour, IRaceManager
         if (choice < 0 || choice >= cars.Count)
         {
             Log.Warning($"Stored vehicle {choice} of slot {slot} is not in its list; using {cars[0]}");
+            choice = 0;
+        }
+        else if (IsHumanSlot(slot) && choice < Modules.totalVehicles && !Modules.IsItemUnlocked(Modules.TotalVehiclesUnlocked, choice))
+        {
+            // A player races only a vehicle they have: a shut one stored from the showroom gives way to the first.
+            Log.Warning($"Stored vehicle {choice} of slot {slot} is not unlocked; using {cars[0]}");
             choice = 0;
         }
         var template = vehicleTemplates?.Template(cars[choice]);

@@ -34,10 +34,6 @@ public class RacePageActions : Behaviour
     /// <summary>Starts the same race again from the grid.</summary>
     public void Restart() => SceneLoader.Load(SceneLoader.ActiveScene.BuildIndex);
 
-    /// <summary>Back to the menu; while the game has no menu scene, leaving the race ends the game.</summary>
-    public void Leave()
-    {
-        if (SceneRegistry.TryGet(MenuSceneIndex, out _, out _)) SceneLoader.Load(MenuSceneIndex);
-        else Application.Quit();
-    }
+    /// <summary>Back to the menu, which greets the player on the page that follows a race.</summary>
+    public void Leave() => SceneLoader.Load(MenuSceneIndex);
 }

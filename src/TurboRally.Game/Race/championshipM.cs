@@ -18,6 +18,12 @@ public class championshipM : Behaviour
     /// <summary>Set when the player chooses Arcade, cleared for Time Trial, kept for Championship.</summary>
     public static bool isMultiplayer { get => GameRunState.Current.IsMultiplayer; set => GameRunState.Current.IsMultiplayer = value; }
 
+    /// <summary>Index, within the championship being played, of the track being raced or to load next.</summary>
+    public int currentTrackInTheList;
+
+    /// <summary>Running points per grid slot of the championship in progress; empty before its first track is scored.</summary>
+    public List<int> listScore = [];
+
     /// <summary>Cars keep their skid marks; when false the car impacts remove them.</summary>
     public bool b_GlobalSkidMark = true;
 

@@ -24,6 +24,8 @@ public sealed class ServiceSettings
 
     public string PrivacyPolicyURL = "http://127.0.0.1:5080/privacy-policy.html";
 
+    public string UserAgreementURL = "http://127.0.0.1:5080/user-agreement.html";
+
     /// <summary>Base address of the store pages that store links open on the desktop.</summary>
     public string StorePagesURL = "http://127.0.0.1:5080/store/";
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Rendering;
 using TurboRally.Platform.Scenes;
 
 namespace TurboRally.Rendering;
@@ -76,6 +77,7 @@ internal sealed class GameWindow
             renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (options.ScreenshotPath is { } path && Time.FrameCount == options.Frames)
                 screenshotFailed = !SaveScreenshot(path);
+            while (ScreenCapture.TakeRequest() is { } requested) SaveScreenshot(requested);
             Raylib.EndDrawing();
         };
 

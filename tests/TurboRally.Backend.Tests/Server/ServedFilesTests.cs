@@ -54,6 +54,7 @@ public sealed class ServedFilesTests
 
     [Theory]
     [InlineData("privacy-policy.html", "text/html")]
+    [InlineData("user-agreement.html", "text/html")]
     [InlineData("exit.html", "text/html")]
     public async Task Pages_are_served_as_html(string page, string mediaType)
     {

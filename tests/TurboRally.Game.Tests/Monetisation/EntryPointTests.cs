@@ -1,4 +1,5 @@
-using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
+using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Scenes;
@@ -15,7 +16,7 @@ public sealed class EntryPointTests : IDisposable
     {
         world.Online(baseDocument: baseDocument);
         world.Start();
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the end of the start-up chain");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the end of the start-up chain");
     }
 
     [Theory]
@@ -36,7 +37,7 @@ public sealed class EntryPointTests : IDisposable
     {
         world.Offline();
         world.Start();
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the loading page");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the log-in page");
 
         world.Facade.MoreGames();
 

@@ -1,4 +1,4 @@
-using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Core;
@@ -18,7 +18,7 @@ public sealed class NativeBridgeTests : IDisposable
         if (online) world.Online(baseDocument: """{"Promo": {"isEnabled": true, "PromoCoins": 100, "PromoCode": "Turbo100"}, "Share": {"FacebookShare": "https://share.example/fb", "TwitterShare": "https://share.example/tw", "WhatsAppShare": "https://share.example/wa"}}""");
         else world.Offline();
         world.Start();
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the end of the start-up chain");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the end of the start-up chain");
     }
 
     [Fact]

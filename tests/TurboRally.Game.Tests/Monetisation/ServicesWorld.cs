@@ -1,4 +1,5 @@
 using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
 using TurboRally.Game.Content.Startup;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.Services;
@@ -14,8 +15,8 @@ namespace TurboRally.Game.Tests.Monetisation;
 
 /// <summary>
 /// The start-up scene's services over scripted outside parts: device facts, web answers (keyed by the shipped
-/// service addresses), the native activity and the browser. "BaseScene" is the real one; the loading page
-/// is an empty stand-in, so a chain that ends there builds no race.
+/// service addresses), the native activity and the browser. "BaseScene" is the real one; the log-in page
+/// is an empty stand-in, so a chain that ends there builds no menu.
 /// </summary>
 internal sealed class ServicesWorld : IDisposable
 {
@@ -29,14 +30,24 @@ internal sealed class ServicesWorld : IDisposable
     private readonly IDeviceBackend originalDevice = DeviceInfo.Backend;
     private readonly Func<INativeFunctionalities> originalFactory = NativeActivity.Factory;
     private readonly FreshDataFolder data = new();
+    private readonly bool desktopActivity;
 
     /// <param name="unscripted">Where web requests without a scripted answer go; by default they fail.</param>
     /// <param name="desktopActivity">The real desktop activity, drawn on the overlay, instead of the recording one.</param>
     public ServicesWorld(IWebTransport? unscripted = null, bool desktopActivity = false)
     {
+        this.desktopActivity = desktopActivity;
         Web = new ScriptedWebTransport { Fallback = unscripted };
         Application.ContentPath = RepositoryContent.Path;
-        Host = new EngineHost();
+        Host = Launch();
+    }
+
+    /// <summary>A new run of the game over the same data folder, as after quitting and launching again.</summary>
+    public void Relaunch() => Host = Launch();
+
+    private EngineHost Launch()
+    {
+        var host = new EngineHost();
         Input.SetSource(Keys);
         Application.UrlOpener = Browser;
         WebRequest.Transport = Web;
@@ -45,10 +56,11 @@ internal sealed class ServicesWorld : IDisposable
         Canvas.ScreenSize = new System.Numerics.Vector2(1280f, 720f);
         SceneRegistry.Register(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
         BaseScene.Register();
-        SceneRegistry.Register(LoadingScene.BuildIndex, LoadingScene.Name, static () => { });
+        SceneRegistry.Register(LoginScene.BuildIndex, LoginScene.Name, static () => { });
+        return host;
     }
 
-    public EngineHost Host { get; }
+    public EngineHost Host { get; private set; }
     public LogRecorder Log { get; } = new();
     public ScriptedInput Keys { get; } = new();
     public ScriptedWebTransport Web { get; }

@@ -1,5 +1,6 @@
 using System.Collections;
 using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
 using TurboRally.Game.Content.Startup;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.Services;
@@ -23,7 +24,7 @@ public sealed class StartupChainTests : IDisposable
         var networks = new List<string>();
 
         world.Start(services => AddNetworks(services, networks, ADS.IRONSOURCE, ADS.ADMOB));
-        world.RunUntil(() => InScene(LoadingScene.Name), "the loading page");
+        world.RunUntil(() => InScene(LoginScene.Name), "the log-in page");
 
         Assert.False(world.Facade.isInternetAvailable);
         Assert.Null(ServerDataHandler.Instance!.BaseData);
@@ -61,7 +62,7 @@ public sealed class StartupChainTests : IDisposable
             if (readied == "ADMOB.Initialize") world.Facade.OnAdmobInitialized();
             else ownAdvert!.Finish();
         }
-        world.RunUntil(() => InScene(LoadingScene.Name), "BaseScene handing on to the loading page");
+        world.RunUntil(() => InScene(LoginScene.Name), "BaseScene handing on to the log-in page");
 
         Assert.Equal((readied + " " + startedAfter).Trim(), string.Join(" ", calls));
         Assert.True(world.Facade.isInternetAvailable);
@@ -79,7 +80,7 @@ public sealed class StartupChainTests : IDisposable
 
         world.Facade.OnAdmobInitialized();
         world.Facade.OnVantorAdLoaded();
-        world.RunUntil(() => InScene(LoadingScene.Name), "the loading page");
+        world.RunUntil(() => InScene(LoginScene.Name), "the log-in page");
 
         Assert.Single(calls, "IRONSOURCE.Initialize");
     }
@@ -104,7 +105,7 @@ public sealed class StartupChainTests : IDisposable
 
         var dialog = "showAlertDialog(TurboRally, Please Update The Game To Latest Version!!!, Update, Cancel, False)";
         Assert.Equal(offered, world.Native.Dialogs.Contains(dialog));
-        Assert.Equal(offered, !InScene(LoadingScene.Name) && !InScene(BaseScene.Name));
+        Assert.Equal(offered, !InScene(LoginScene.Name) && !InScene(BaseScene.Name));
     }
 
     [Theory]
@@ -153,7 +154,7 @@ public sealed class StartupChainTests : IDisposable
         Assert.True(checker.failed);
         Assert.False(world.Facade.isInternetAvailable);
         world.RunFrames(1);
-        Assert.True(InScene(LoadingScene.Name));
+        Assert.True(InScene(LoginScene.Name));
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public class GameManagerTests
     {
         using var race = new RaceFixture(selectedPlayers: 8, slots: 8);
         Preferences.SetInt(PreferenceKeys.CarLastSelection(0), 1);
+        Modules.UnlockVehicle(1);
         race.Build();
 
         Assert.True(race.Manager.b_initDone);
@@ -37,6 +38,20 @@ public class GameManagerTests
         Assert.Equal(new ViewportRect(0.5f, 0f, 0.5f, 1f), race.CamP1.GetComponent<Camera>()!.Viewport);
         Assert.False(race.CamP2.GameObject.ActiveSelf);
         Assert.False(race.Player2Position.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "Red", "Blue")]
+    [InlineData(2, "Red", "Red")]
+    public void A_player_never_starts_on_a_vehicle_not_unlocked_but_computer_cars_may(int players, string slot0, string slot1)
+    {
+        using var race = new RaceFixture(players: players, selectedPlayers: 8, slots: 8);
+        Preferences.SetInt(PreferenceKeys.CarLastSelection(0), 1);
+        Preferences.SetInt(PreferenceKeys.CarLastSelection(1), 1);
+
+        race.Build();
+
+        Assert.Equal((slot0, slot1), (race.Car(0).GameObject.Name, race.Car(1).GameObject.Name));
     }
 
     [Fact]

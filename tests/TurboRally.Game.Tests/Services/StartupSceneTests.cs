@@ -1,5 +1,8 @@
 using TurboRally.Game.Content;
 using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
+using TurboRally.Game.Content.Menu;
+using TurboRally.Game.Services.Social;
 using TurboRally.Game.Content.Startup;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
@@ -31,7 +34,7 @@ public sealed class StartupSceneTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task A_first_start_walks_the_chain_and_opens_the_first_race_through_the_loading_page_keeping_its_services(bool online)
+    public async Task A_first_start_walks_the_chain_to_the_log_in_page_and_a_guest_goes_on_to_the_menu_keeping_the_services(bool online)
     {
         await using var server = await RunningBackend.StartAsync();
         UseServer(online ? server.Url("") : "http://127.0.0.1:9/");
@@ -43,27 +46,26 @@ public sealed class StartupSceneTests : IDisposable
         host.RunFrame(1f / 60f);
         Assert.True(File.Exists(GameConstants_Vantor.LocalGameDataPath));
 
-        int firstRace = Modules.SceneBuildIndexForLevel(Modules.startingLevelSceneNum);
         var scenes = new List<string>();
-        for (int frame = 0; frame < 20_000 && SceneLoader.ActiveScene.BuildIndex != firstRace; frame++)
+        for (int frame = 0; frame < 20_000 && SceneLoader.ActiveScene.Name != MenuScene.Name; frame++)
         {
             if (scenes.LastOrDefault() != SceneLoader.ActiveScene.Name) scenes.Add(SceneLoader.ActiveScene.Name);
+            if (SceneLoader.ActiveScene.Name == LoginScene.Name && LoginHandler.Instance is { } login) login.Login(LoginHandler.LoginType.GUEST);
             host.RunFrame(1f / 60f);
             Thread.Sleep(1);
         }
 
-        Assert.Equal(firstRace, SceneLoader.ActiveScene.BuildIndex);
-        Assert.Equal(online ? [StartupScene.Name, BaseScene.Name, LoadingScene.Name] : [StartupScene.Name, LoadingScene.Name], scenes);
+        Assert.Equal(MenuScene.Name, SceneLoader.ActiveScene.Name);
+        Assert.Equal(online ? [StartupScene.Name, BaseScene.Name, LoginScene.Name, LoadingScene.Name] : [StartupScene.Name, LoginScene.Name, LoadingScene.Name],
+            scenes);
         Assert.NotNull(GameObject.Find(SceneObjects.Services));
         Assert.True(GameDataHandler.Instance.Exists());
         Assert.Equal(online, ServerDataHandler.Instance!.isInitilized);
-        Assert.Equal(RaceModes.Arcade, Preferences.GetString(PreferenceKeys.WhichGameMode));
-        Assert.Equal(1, Preferences.GetInt(PreferenceKeys.HowManyPlayers));
         string[] chain = online
             ? ["Connectivity check: " + server.Url("time.php") + " answered; online", "Server time: ",
                "Common configuration from " + server.Url("config/CommonData.txt"), "Base configuration from " + server.Url("config/BaseData.txt"),
                "Version check: "]
-            : ["Connectivity check: http://127.0.0.1:9/time.php failed", "Offline: going straight to Loading"];
+            : ["Connectivity check: http://127.0.0.1:9/time.php failed", "Offline: going straight to Login"];
         foreach (var line in chain) Assert.Contains(log.All, logged => logged.StartsWith(line, StringComparison.Ordinal));
     }
 

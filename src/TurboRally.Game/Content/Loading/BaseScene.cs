@@ -22,7 +22,7 @@ public static class BaseScene
         protected override void Start()
         {
             var next = PluginManager.Instance?.NextScene;
-            SceneLoader.Load(string.IsNullOrEmpty(next) ? LoadingScene.Name : next);
+            SceneLoader.Load(string.IsNullOrEmpty(next) ? Login.LoginScene.Name : next);
         }
     }
 }

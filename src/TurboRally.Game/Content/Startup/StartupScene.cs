@@ -1,4 +1,6 @@
 using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
@@ -12,7 +14,8 @@ namespace TurboRally.Game.Content.Startup;
 
 /// <summary>
 /// Build index 0: the object "PluginManager" with the long-lived services, which survives every later
-/// scene. The facade on it walks the start-up chain. Its addresses come from the service settings.
+/// scene. The facade on it walks the start-up chain, which ends on the log-in page; the log-in goes on to the
+/// loading page of the menu, so the two never lead back to each other. Its addresses come from the service settings.
 /// </summary>
 public static class StartupScene
 {
@@ -24,10 +27,10 @@ public static class StartupScene
     public static void Build()
     {
         Splash.Build("Canvas_Splash");
-        BuildServices(LoadingScene.Name);
+        BuildServices(LoginScene.Name);
     }
 
-    /// <summary>The services object, whose chain ends in <paramref name="nextScene"/> (the loading page, or a development page).</summary>
+    /// <summary>The services object, whose chain ends in <paramref name="nextScene"/> (the log-in page, or a development page).</summary>
     public static void BuildServices(string nextScene)
     {
         var settings = ServiceSettings.Load();
@@ -42,8 +45,10 @@ public static class StartupScene
         services.AddComponent<VantorLibHandler_Vantor>();
         services.AddComponent<AnalyticsHandler_Vantor>();
         services.AddComponent<InternetHandler>().CheckURL = settings.ConnectivityCheckURL;
+        services.AddComponent<FrontEnd.Localization.TextReader>();
+        services.AddComponent<LanguageHandler>();
         ConnectSocialServices(settings);
-        services.AddComponent<LoginHandler>();
+        services.AddComponent<LoginHandler>().nextScene = LoadingScene.Name;
         services.AddComponent<FacebookHandler_Vantor>();
         services.AddComponent<TwitterHandler>();
         services.AddComponent<GooglePlayGamesHandler>();

@@ -34,32 +34,11 @@ public static class VehicleBuilder
 
         var camTarget = Child(root, "CamTarget", new Vector3(0f, (geometry.BodyBottom + geometry.CabinTop) * 0.5f, 0f));
 
-        var material = new Material("Car paint");
-        var bodyGroup = Child(root, "Grp_BodyPlusBlobShadow", Vector3.Zero);
-        var bodyMesh = VehicleMeshes.Body(look, geometry);
-        Draw(Child(bodyGroup, "Body", Vector3.Zero), bodyMesh, material);
-        var shadowMaterial = new Material("Blob shadow") { Transparent = true, Unlit = true };
-        Draw(Child(bodyGroup, "BlobShadow", new Vector3(0f, geometry.Road + 0.004f, 0f)), VehicleMeshes.Shadow(look.body), shadowMaterial);
-
-        var wheelMesh = VehicleMeshes.Wheel(look.wheels);
-        var wheelsGroup = Child(bodyGroup, "Wheels", Vector3.Zero);
+        var (bodyGroup, bodyMesh, pivots, spinners) = AddLook(root, file, geometry);
         var rays = Child(root, "RayCastWheels", Vector3.Zero);
-        var pivots = new Transform[CarController.WheelCount];
-        var spinners = new Transform[CarController.WheelCount];
         var origins = new Transform[CarController.WheelCount];
         for (int i = 0; i < CarController.WheelCount; i++)
-        {
-            var at = WheelPosition(geometry, i);
-            var group = Child(wheelsGroup, "Wheel_" + WheelNames[i], at with { Y = geometry.WheelGroupHeight });
-            var pivot = Child(group, "Wheel_X_Rotate", new Vector3(0f, geometry.PivotRestHeight, 0f));
-            var spinner = Child(pivot, "Wheel_Z_Rotate", Vector3.Zero);
-            // Left wheels face outward the other way; the controller spins them the other way round.
-            if (IsLeft(i)) spinner.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
-            Draw(spinner, wheelMesh, material);
-            pivots[i] = pivot.Transform;
-            spinners[i] = spinner.Transform;
-            origins[i] = Child(rays, "Ray_" + WheelNames[i], at with { Y = 0f }).Transform;
-        }
+            origins[i] = Child(rays, "Ray_" + WheelNames[i], WheelPosition(geometry, i) with { Y = 0f }).Transform;
 
         var tuning = file.tuning;
         var applyForce = Child(root, "t_ApplyForce", new Vector3(0f, tuning.CentreOfMass.Y, 0f));
@@ -91,6 +70,48 @@ public static class VehicleBuilder
         controller.pivotCarSelection = Child(root, "pivotCarSelection", camTarget.Transform.LocalPosition);
         CarFeelParts.Fit(root, controller, geometry, look.body.length * 0.5f, BoosterContent.Load());
         return root;
+    }
+
+    /// <summary>
+    /// A car to look at: its body, shadow and wheels at rest, without physics, driver or sounds (for the menus). Its
+    /// origin lies on the road under the car.
+    /// </summary>
+    public static GameObject BuildModel(VehicleFile file, Transform? parent = null)
+    {
+        var root = new GameObject(file.name, parent);
+        var geometry = new VehicleGeometry(file);
+        AddLook(Child(root, "Model", new Vector3(0f, -geometry.Road, 0f)), file, geometry);
+        return root;
+    }
+
+    // The visible car: the body group with the body, the blob shadow and the four wheels on their pivots.
+    private static (GameObject BodyGroup, Mesh BodyMesh, Transform[] Pivots, Transform[] Spinners) AddLook(GameObject root, VehicleFile file, VehicleGeometry geometry)
+    {
+        var look = file.look;
+        var material = new Material("Car paint");
+        var bodyGroup = Child(root, "Grp_BodyPlusBlobShadow", Vector3.Zero);
+        var bodyMesh = VehicleMeshes.Body(look, geometry);
+        Draw(Child(bodyGroup, "Body", Vector3.Zero), bodyMesh, material);
+        var shadowMaterial = new Material("Blob shadow") { Transparent = true, Unlit = true };
+        Draw(Child(bodyGroup, "BlobShadow", new Vector3(0f, geometry.Road + 0.004f, 0f)), VehicleMeshes.Shadow(look.body), shadowMaterial);
+
+        var wheelMesh = VehicleMeshes.Wheel(look.wheels);
+        var wheelsGroup = Child(bodyGroup, "Wheels", Vector3.Zero);
+        var pivots = new Transform[CarController.WheelCount];
+        var spinners = new Transform[CarController.WheelCount];
+        for (int i = 0; i < CarController.WheelCount; i++)
+        {
+            var at = WheelPosition(geometry, i);
+            var group = Child(wheelsGroup, "Wheel_" + WheelNames[i], at with { Y = geometry.WheelGroupHeight });
+            var pivot = Child(group, "Wheel_X_Rotate", new Vector3(0f, geometry.PivotRestHeight, 0f));
+            var spinner = Child(pivot, "Wheel_Z_Rotate", Vector3.Zero);
+            // Left wheels face outward the other way; the controller spins them the other way round.
+            if (IsLeft(i)) spinner.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
+            Draw(spinner, wheelMesh, material);
+            pivots[i] = pivot.Transform;
+            spinners[i] = spinner.Transform;
+        }
+        return (bodyGroup, bodyMesh, pivots, spinners);
     }
 
     private static void Configure(CarController car, VehicleFile file, VehicleGeometry geometry)

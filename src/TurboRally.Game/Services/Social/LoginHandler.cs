@@ -1,3 +1,4 @@
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Monetisation;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
@@ -9,13 +10,15 @@ namespace TurboRally.Game.Services.Social;
 /// <summary>
 /// Carries out the log-in page's choice: play as guest, or sign in with Facebook or Twitter. A successful
 /// Facebook or Twitter sign-in is remembered with the player's name in the stored preferences; a guest is
-/// never remembered. Either way the player moves on to the facade's next scene; a failed sign-in stays.
+/// never remembered. Either way the player moves on to <see cref="nextScene"/>; a failed sign-in stays. A sign-in
+/// whose service is not there says so in a toast.
 /// </summary>
 public sealed class LoginHandler : Behaviour
 {
     public const string AuthenticationTypeKey = "login_page_authetication_type";
     public const string PlayerNameKey = "player_name";
     public const int NotSignedIn = 100;
+    public const string NotConnectedToastKey = "TOAST_SIGN_IN_UNAVAILABLE";
 
     public enum LoginType
     {
@@ -27,6 +30,12 @@ public sealed class LoginHandler : Behaviour
     public static LoginHandler? Instance { get; private set; }
 
     public LoginType loginType;
+
+    /// <summary>
+    /// The scene after the log-in page: the loading page that opens the menu. The facade's next scene is the log-in
+    /// page itself, so going on there would show the page again and again.
+    /// </summary>
+    public string nextScene = "";
 
     protected override void Awake() => Instance = this;
 
@@ -46,11 +55,15 @@ public sealed class LoginHandler : Behaviour
             case LoginType.GUEST:
                 OnAuthenticationFinished(false);
                 break;
-            case LoginType.FACEBOOK:
-                FacebookHandler_Vantor.Instance?.Login(SignIn.Authenticattion);
+            case LoginType.FACEBOOK when FacebookHandler_Vantor.Instance is { } facebook && facebook.Exists():
+                facebook.Login(SignIn.Authenticattion);
                 break;
+            case LoginType.TWITTER when TwitterHandler.Instance is { } twitter && twitter.Exists():
+                twitter.Login();
+                break;
+            case LoginType.FACEBOOK:
             case LoginType.TWITTER:
-                TwitterHandler.Instance?.Login();
+                PluginManager.Instance?.ShowToast(Texts.Get(NotConnectedToastKey));
                 break;
         }
     }
@@ -60,7 +73,7 @@ public sealed class LoginHandler : Behaviour
         Log.Error(loginType.ToString());
         Log.Error(isLoggedIn.ToString());
         if (loginType == LoginType.GUEST || isLoggedIn)
-            SceneLoader.Load(PluginManager.Instance?.NextScene ?? "");
+            SceneLoader.Load(nextScene);
         if (loginType == LoginType.GUEST || !isLoggedIn)
             return;
         var name = loginType == LoginType.TWITTER ? TwitterHandler.Instance?.GetName() : FacebookHandler_Vantor.Instance?.userName;

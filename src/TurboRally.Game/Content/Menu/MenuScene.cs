@@ -1,0 +1,105 @@
+using TurboRally.Game.Content.Controls;
+using TurboRally.Game.Content.Tracks;
+using TurboRally.Game.FrontEnd;
+using TurboRally.Game.FrontEnd.Localization;
+using TurboRally.Game.PlayerData;
+using TurboRally.Game.Race;
+using TurboRally.Game.Services;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Rendering;
+using TurboRally.Platform.Scenes;
+using TurboRally.Platform.UI;
+
+namespace TurboRally.Game.Content.Menu;
+
+/// <summary>
+/// Build index 3, the menu: the track table, the championship manager, the page switcher with every page, the
+/// controls screen, the back key, and the 3D scene behind the pages. Each page has its own builder.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+    public const int BuildIndex = 3;
+    public const string CanvasName = "Canvas_MainMenu";
+
+    public static void Register() => SceneRegistry.Register(BuildIndex, Name, Build);
+
+    public static void Build() => Build(MenuData.Load(), TrackCatalogue.FromContent(), Inventory.Load(), ControlsData.Load(), ServiceSettings.Load());
+
+    public static void Build(MenuData data, TrackCatalogue catalogue, Inventory inventory, ControlsData controls, ServiceSettings services)
+    {
+        Texts.Ensure();
+        MenuBackdrop.Build(data.backdrop, catalogue);
+        if (!championshipM.instance.Exists())
+        {
+            var championship = new GameObject(championshipM.ObjectName);
+            EngineObject.DontDestroyOnLoad(championship);
+            championship.AddComponent<championshipM>();
+        }
+
+        var tracks = TrackTable.Read(catalogue, data);
+        var table = new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        tracks.FillIn(table);
+        var references = new GameObject(objRef_MainMenu.ObjectName).AddComponent<objRef_MainMenu>();
+        var trackSelection = new GameObject(TrackSelection.ObjectName).AddComponent<TrackSelection>();
+
+        var events = UiBuilder.EventSystem();
+        events.GetComponent<StandaloneInputModule>()!.Input = MenuUiInput.Instance;
+
+        var canvas = UiBuilder.Canvas(CanvasName);
+        var root = canvas.Transform;
+        var menu = canvas.GameObject.AddComponent<Menu_Manager>();
+        var actions = canvas.GameObject.AddComponent<UIButtons>();
+        actions.menuManager = menu;
+        var back = canvas.GameObject.AddComponent<MenuBack>();
+        back.menuManager = menu;
+        var volume = canvas.GameObject.AddComponent<AudioManager>();
+        var entry = new GameObject("MainMenuInit").AddComponent<MainMenuInit>();
+        entry.menuManager = menu;
+        entry.eventSystem = events;
+        var switcher = canvas.GameObject.AddComponent<UIManager>();
+
+        var pages = new CanvasGroup?[MenuPages.Count];
+        var backs = new Button?[MenuPages.Count];
+        var main = MainMenuPageBuilder.Build(root, menu, entry, actions);
+        pages[MenuPages.MainMenu] = main.Page;
+        var mode = ModePageBuilder.Build(root, menu, trackSelection);
+        pages[MenuPages.Mode] = mode.Page;
+        backs[MenuPages.Mode] = mode.Back;
+        var car = CarPageBuilder.Build(root, menu, inventory.InventoryCar);
+        pages[MenuPages.Car] = car.Page;
+        var level = LevelPageBuilder.Build(root, menu, actions, table, trackSelection, tracks.LevelPictures());
+        pages[MenuPages.Level] = level.Page;
+        var settingsScreen = InputSettingsScreen.Build(controls.settings);
+        var settings = SettingsPageBuilder.Build(root, menu, volume, settingsScreen, services.PrivacyPolicyURL);
+        pages[MenuPages.Settings] = settings.Page;
+        pages[MenuPages.Loading] = LoadingPageBuilder.Build(root, actions, level.Levels, level.Page.GameObject.GetComponent<LevelPageView>()!);
+        pages[MenuPages.Championship] = ChampionshipPageBuilder.Build(root, menu, trackSelection);
+        var (welcome, closeWelcome) = WelcomeBonusBuilder.Build(root, entry, main.Play);
+
+        menu.List_GroupCanvas.AddRange(pages);
+        for (int i = 0; i < pages.Length; i++)
+            backs[i] ??= pages[i]?.Transform.Find("Btn_Back")?.GameObject.GetComponent<Button>();
+        back.backButtons.AddRange(backs);
+        back.overlays.Add(new MenuBack.Overlay(welcome, closeWelcome));
+        back.inputSettings = settingsScreen;
+        back.dropdowns.Add(settings.Languages);
+
+        entry._welcomebonus = welcome;
+        entry.Case01_FirstSelectedControl = level.Race.GameObject;
+        entry.Case02_FirstSelectedControl = main.Play.GameObject;
+
+        trackSelection.J2 = car.PanelJ2;
+        trackSelection.carSelection = car.Choice;
+        trackSelection.button_Trial = mode.TimeTrial.GameObject;
+        trackSelection.TextPlayer2 = car.Player2Label;
+        trackSelection.Buttons_Choose_Car = car.Player2Buttons;
+        references.carSelection_J1 = car.PanelJ1;
+        references.carSelection_J2 = car.PanelJ2;
+
+        switcher.Menu = main.Page.GameObject;
+        switcher.SelectLevel = level.Page.GameObject;
+        switcher.Upgrade = car.Page.GameObject;
+        switcher.Settings = settings.Page.GameObject;
+    }
+}

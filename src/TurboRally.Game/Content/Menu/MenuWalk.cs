@@ -1,0 +1,160 @@
+using System.Collections;
+using TurboRally.Game.Content.Login;
+using TurboRally.Game.FrontEnd.Harness;
+using TurboRally.Game.FrontEnd.InputSettings;
+using TurboRally.Game.Race;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Input;
+using TurboRally.Platform.Scenes;
+
+namespace TurboRally.Game.Content.Menu;
+
+/// <summary>
+/// The way the menu pilot walks: the log-in page, the main menu (and the welcome panel on a first start), the
+/// settings with the language and the controls screen, the race set-up, the car and level pages, a short Arcade
+/// race with its pause page, back to the menu, then the two-player championship way, and back to the main menu.
+/// Every page is saved on the way.
+/// </summary>
+public sealed class MenuWalk(MenuPilot pilot)
+{
+    /// <summary>Adds the pilot that walks the menus from the first scene on; it survives every scene.</summary>
+    public static MenuPilot Prepare(string? shotsPrefix, string? language)
+    {
+        var pilot = new GameObject("MenuPilot").AddComponent<MenuPilot>();
+        EngineObject.DontDestroyOnLoad(pilot);
+        pilot.shotsPrefix = shotsPrefix;
+        pilot.language = language;
+        pilot.walk = static walker => new MenuWalk(walker).Steps();
+        return pilot;
+    }
+
+    private const KeyCode Up = KeyCode.UpArrow;
+    private const KeyCode Down = KeyCode.DownArrow;
+    private const KeyCode Left = KeyCode.LeftArrow;
+    private const KeyCode Right = KeyCode.RightArrow;
+
+    public IEnumerator Steps()
+    {
+        yield return LogIn();
+        yield return MainMenu();
+        yield return Settings();
+        yield return RaceSetUp();
+        yield return Race();
+        yield return ChampionshipForTwo();
+    }
+
+    private IEnumerator LogIn()
+    {
+        yield return pilot.Scene(LoginScene.Name);
+        yield return pilot.Until("the log-in page's focus", () => MenuPilot.FocusName != "nothing");
+        pilot.NoteTime("Log-in page ready");
+        yield return pilot.Shot("login");
+        yield return pilot.Choose("Toggle_Privacy", Up);
+        yield return pilot.Choose("Toggle_UserAgreement", Down);
+        yield return pilot.Shot("login-accepted");
+        yield return pilot.MoveTo("Btn_Guest", Up);
+        double guest = pilot.Now;
+        yield return pilot.Press(KeyCode.Return);
+        yield return pilot.Scene(MenuScene.Name);
+        yield return pilot.Page(MenuPages.MainMenu);
+        pilot.NoteSince("Play as guest to the main menu", guest);
+        pilot.NoteTime("Main menu ready (with the scripted log-in)");
+    }
+
+    private IEnumerator MainMenu()
+    {
+        if (GameObject.Find("WelcomeBonus") is { ActiveInHierarchy: true } welcome)
+        {
+            yield return pilot.Shot("welcome");
+            yield return pilot.Press(KeyCode.Return);
+            yield return pilot.Until("the welcome panel to close", () => !welcome.ActiveInHierarchy);
+        }
+        yield return pilot.Shot("main-menu");
+        yield return pilot.MeasureFrameRate("Main menu");
+    }
+
+    private IEnumerator Settings()
+    {
+        yield return pilot.Choose("Btn_Settings", Down);
+        yield return pilot.Page(MenuPages.Settings);
+        yield return pilot.Shot("settings");
+        if (pilot.language is { } language)
+        {
+            yield return pilot.Choose("Dropdown_Language", Down);
+            yield return pilot.Shot("settings-languages");
+            yield return pilot.Seek(": " + language.ToUpperInvariant(), Down, Up);
+            yield return pilot.Press(KeyCode.Return);
+            yield return pilot.Shot("settings-" + language.ToLowerInvariant());
+        }
+        yield return pilot.Choose("Btn_Controls", Down);
+        yield return pilot.Until("the controls screen", () => InputSettingsPage.IsAnyOpen);
+        yield return pilot.Shot("controls");
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Until("the controls screen to close", () => !InputSettingsPage.IsAnyOpen);
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Page(MenuPages.MainMenu);
+    }
+
+    private IEnumerator RaceSetUp()
+    {
+        yield return pilot.Choose("Btn_Play", Up);
+        yield return pilot.Page(MenuPages.Mode);
+        yield return pilot.Choose("Btn_OnePlayer", Up, Left);
+        yield return pilot.Choose("Btn_Arcade", Down, Left);
+        yield return pilot.Choose("Btn_Cars6", Down, Right);
+        yield return pilot.Shot("mode");
+        yield return pilot.Choose("Btn_ValidateArcadeTrial", Down, Right);
+        yield return pilot.Page(MenuPages.Car);
+        yield return pilot.Shot("car");
+        yield return pilot.Choose("Btn_NextCar0", Up, Left);
+        yield return pilot.Shot("car-next");
+        yield return pilot.Choose("Btn_CarNext", Down, Right);
+        yield return pilot.Page(MenuPages.Level);
+        yield return pilot.Shot("level");
+        yield return pilot.Choose("Btn_NextLevel", Left, Up);
+        yield return pilot.Shot("level-locked");
+        yield return pilot.Choose("Btn_PreviousLevel", Left);
+        yield return pilot.Choose("Btn_Difficulty", Right, Up);
+        yield return pilot.Shot("level-difficulty");
+    }
+
+    private IEnumerator Race()
+    {
+        yield return pilot.Choose("Btn_Race", Down);
+        yield return pilot.Page(MenuPages.Loading);
+        yield return pilot.Shot("loading", settleFrames: 0);
+        yield return pilot.Until("a track scene", () => SceneLoader.ActiveScene.BuildIndex is >= 4 and <= 13);
+        yield return pilot.Page(Game_Manager.PageRace);
+        yield return pilot.Drive(6f);
+        yield return pilot.Shot("race");
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Page(Game_Manager.PagePause);
+        yield return pilot.Shot("pause");
+        yield return pilot.Choose("Btn_Leave", Down);
+        yield return pilot.Scene(MenuScene.Name);
+        yield return pilot.Page(MenuPages.Level);
+        yield return pilot.Shot("after-race");
+    }
+
+    private IEnumerator ChampionshipForTwo()
+    {
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Page(MenuPages.Car);
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Page(MenuPages.Mode);
+        yield return pilot.Choose("Btn_TwoPlayers", Right);
+        yield return pilot.Choose("Btn_Championship", Right, Down);
+        yield return pilot.Shot("mode-championship");
+        yield return pilot.Choose("Btn_ValidateChampionship", Down, Right);
+        yield return pilot.Page(MenuPages.Championship);
+        yield return pilot.Shot("championship");
+        yield return pilot.Choose("Btn_ChooseCar", Down);
+        yield return pilot.Page(MenuPages.Car);
+        yield return pilot.Shot("car-two-players");
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Page(MenuPages.Mode);
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Page(MenuPages.MainMenu);
+        yield return pilot.Shot("main-menu-again");
+    }
+}
