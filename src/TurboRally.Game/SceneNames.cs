@@ -16,6 +16,20 @@ public static class SceneObjects
     public const string InputSettings = "Canvas_InputSettings";
     public const string Services = "PluginManager";
     public const string NitroGauge = "booserLine";
+    public const string EventSystem = "EventSystem";
+
+    /// <summary>The page switcher's canvas, in the menu and in a race.</summary>
+    public const string MenuCanvas = "Canvas_MainMenu";
+
+    /// <summary>The menu's track table.</summary>
+    public const string MenuTable = "ScrollMenu_Manager";
+
+    public const string ObjectsReference = "ObjectsReference";
+    public const string TrackSelection = "TrackSelection";
+    public const string LeaderboardSystem = "LeaderboardSystem";
+
+    /// <summary>The text table and the language handler, when no start-up scene brought them.</summary>
+    public const string Localization = "Localization";
 
     /// <summary>Start marker n (1…8) is this prefix and n.</summary>
     public const string StartMarkerPrefix = "Start_Position_0";

@@ -2,11 +2,13 @@ using System.Text;
 using TurboRally.Backend;
 using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Content.Controls;
+using TurboRally.Game.Content.Menu;
 using TurboRally.Game.Content.Race;
 using TurboRally.Game.Content.Sandbox;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.Content.Vehicles;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
@@ -46,6 +48,8 @@ internal static class FuzzTargets
         FromFile("inventory", Seeds.Content("", Inventory.FileName), Inventory.FileName, path => Inventory.Load(path)),
         FromFile("sandbox", Seeds.Content("sandbox", "*.json"), "sandbox.json", path => SandboxFile.Load(path)),
         FromFile("showcase", Seeds.Content("showcase", "*.json"), "showcase.json", path => ShowcaseData.Load(path)),
+        FromFile("menu", Seeds.Content("menu", "*.json"), "menu.json", path => MenuData.Load(path)),
+        FromText("text-table", Seeds.Content("localisation", "*.txt"), text => MultiLanguageTable.Parse(text)),
         FromFile("wav", Seeds.WavFiles, "sound.wav", path => AudioClip.Load(path)),
         new("rich-text", Seeds.WideTexts("<b>GO</b>", "<color=#38D0FF>NITRO</color> <color=red><b>1st</b></color>", "a < b <color=#12345678>x"),
             _ => input => RichTextParser.Parse(Encoding.Unicode.GetString(input))),

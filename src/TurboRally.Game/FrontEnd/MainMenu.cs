@@ -13,8 +13,6 @@ namespace TurboRally.Game.FrontEnd;
 /// </summary>
 public class MainMenu : Behaviour
 {
-    public const string ObjectName = "ScrollMenu_Manager";
-
     /// <summary>A default score board: names and race times in milliseconds, of equal length.</summary>
     public sealed class _LeadName
     {

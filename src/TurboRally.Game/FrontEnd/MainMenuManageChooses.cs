@@ -50,8 +50,8 @@ public class MainMenuManageChooses : Behaviour
                 break;
         }
 
-        var trackSelection = GameObject.Find(TrackSelection.ObjectName)?.GetComponent<TrackSelection>();
-        var references = GameObject.Find(objRef_MainMenu.ObjectName)?.GetComponent<objRef_MainMenu>();
+        var trackSelection = GameObject.Find(SceneObjects.TrackSelection)?.GetComponent<TrackSelection>();
+        var references = GameObject.Find(SceneObjects.ObjectsReference)?.GetComponent<objRef_MainMenu>();
         if (newMode is RaceModes.Arcade or RaceModes.Championship)
         {
             if (references is { showMoreThan4Cars: true } && trackSelection is not null)

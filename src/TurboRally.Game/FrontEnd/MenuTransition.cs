@@ -1,4 +1,3 @@
-using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.UI;
@@ -59,7 +58,7 @@ public class MenuTransition : Behaviour
             objChampionship?.Torvo_LoadFirstChampionshipTrack();
             return;
         }
-        var manager = GameObject.Find(championshipM.ObjectName)?.GetComponent<IChampionshipTracks>();
+        var manager = GameObject.Find(SceneObjects.ChampionshipManager)?.GetComponent<IChampionshipTracks>();
         if (manager is null) return;
         if (whichButtonIsPressed == 1) manager.Torvo_Init_Championship();
         else if (whichButtonIsPressed == 0) manager.Torvo_LoadASceneWhenPlayIsPressed_MainMenu();

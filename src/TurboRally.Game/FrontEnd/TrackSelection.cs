@@ -9,7 +9,6 @@ namespace TurboRally.Game.FrontEnd;
 /// <summary>The car-slot panels: which players' car choices show for the chosen mode and number of players.</summary>
 public class TrackSelection : Behaviour
 {
-    public const string ObjectName = "TrackSelection";
     public const string CpuLabel = "CPU";
     public const string PlayerTwoLabel = "P2";
 
@@ -26,7 +25,7 @@ public class TrackSelection : Behaviour
     {
         string mode = Preferences.GetString(PreferenceKeys.WhichGameMode);
         int players = Preferences.GetInt(PreferenceKeys.HowManyPlayers);
-        var references = GameObject.Find(objRef_MainMenu.ObjectName)?.GetComponent<objRef_MainMenu>();
+        var references = GameObject.Find(SceneObjects.ObjectsReference)?.GetComponent<objRef_MainMenu>();
         bool moreThan4 = references is { showMoreThan4Cars: true };
         var fourPlus = references?.carSelection_J4Plus;
 

@@ -36,7 +36,7 @@ public class UIButtons : Behaviour
 
     protected override void Start()
     {
-        obj_MainMenu = GameObject.Find(MainMenu.ObjectName)?.GetComponent<MainMenu>();
+        obj_MainMenu = GameObject.Find(SceneObjects.MenuTable)?.GetComponent<MainMenu>();
         ShowDifficulty();
     }
 
@@ -105,7 +105,7 @@ public class UIButtons : Behaviour
     }
 
     /// <summary>Asks the score board, when the scene has one, to show the board of the track on show.</summary>
-    public void UIButtonUpdateLeaderboardSystem() => GameObject.Find("LeaderboardSystem")?.SendMessage("UpdateLeaderboard");
+    public void UIButtonUpdateLeaderboardSystem() => GameObject.Find(SceneObjects.LeaderboardSystem)?.SendMessage("UpdateLeaderboard");
 
     public void F_QuitGame() => Application.Quit();
 

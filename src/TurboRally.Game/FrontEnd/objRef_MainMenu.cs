@@ -5,8 +5,6 @@ namespace TurboRally.Game.FrontEnd;
 /// <summary>The menu's car panels, found by the object name "ObjectsReference".</summary>
 public class objRef_MainMenu : Behaviour
 {
-    public const string ObjectName = "ObjectsReference";
-
     public GameObject? carSelection_J1;
     public GameObject? carSelection_J2;
     public GameObject? carSelection_J3;

@@ -69,7 +69,7 @@ internal sealed class GameWorld : IDisposable
     public EngineHost Host => Services.Host;
     public ScriptedInput Keys => Services.Keys;
 
-    public static Menu_Manager? Pages => GameObject.Find(MenuScene.CanvasName)?.GetComponent<Menu_Manager>();
+    public static Menu_Manager? Pages => GameObject.Find(SceneObjects.MenuCanvas)?.GetComponent<Menu_Manager>();
 
     public static T Find<T>(string objectName) where T : class =>
         GameObject.Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{objectName}'");

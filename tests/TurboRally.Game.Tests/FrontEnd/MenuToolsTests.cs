@@ -101,7 +101,7 @@ public sealed class MenuToolsTests
         var host = new EngineHost();
         var keys = new ScriptedInput();
         Input.SetSource(keys);
-        var tracks = new GameObject(championshipM.ObjectName).AddComponent<Tracks>();
+        var tracks = new GameObject(SceneObjects.ChampionshipManager).AddComponent<Tracks>();
         var transition = new GameObject("Transition").AddComponent<MenuTransition>();
         transition.b_isMainMenu = false;
         transition.Torvo_Change_whichButtonIsPressed(button);

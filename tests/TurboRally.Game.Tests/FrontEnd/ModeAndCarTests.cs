@@ -53,12 +53,12 @@ public sealed class ModeAndCarTests : IDisposable
     {
         Preferences.SetString(PreferenceKeys.WhichGameMode, mode);
         Preferences.SetInt(PreferenceKeys.HowManyPlayers, players);
-        var references = new GameObject(objRef_MainMenu.ObjectName).AddComponent<objRef_MainMenu>();
+        var references = new GameObject(SceneObjects.ObjectsReference).AddComponent<objRef_MainMenu>();
         references.showMoreThan4Cars = moreThan4;
         references.showOnlyP1andP2 = onlyP1andP2;
         references.carSelection_J4Plus = new GameObject("J4Plus");
         references.J4Plus_J2_Camera3D = new GameObject("J4PlusCamera");
-        var selection = new GameObject(TrackSelection.ObjectName).AddComponent<TrackSelection>();
+        var selection = new GameObject(SceneObjects.TrackSelection).AddComponent<TrackSelection>();
         (selection.J2, selection.J3, selection.J4) = (new GameObject("J2"), new GameObject("J3"), new GameObject("J4"));
         selection.button_Trial = new GameObject("Trial");
         selection.Buttons_Choose_Car = new GameObject("Buttons");

@@ -1,4 +1,4 @@
-using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Core;
@@ -21,7 +21,7 @@ public sealed class PlayerFlowTests : IDisposable
         if (online) world.Online(baseDocument: baseDocument);
         else world.Offline();
         world.Start();
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name || OverlayCanvas.Instance.TopScreen is not null,
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name || OverlayCanvas.Instance.TopScreen is not null,
             "the end of the start-up chain or a dialog");
     }
 
@@ -90,7 +90,7 @@ public sealed class PlayerFlowTests : IDisposable
 
         world.Keys.MousePosition = dialog.NoButton.GetComponent<RectTransform>()!.ScreenRect.Center;
         world.Tap(KeyCode.Mouse0);
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the loading page");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the log-in page");
 
         Assert.Empty(world.Browser.Opened);
     }

@@ -1,4 +1,4 @@
-using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
 using TurboRally.Game.Content.Race;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
@@ -21,7 +21,7 @@ public sealed class RatePopUpTests : IDisposable
     {
         world.Online(baseDocument: $$$"""{"RatePopUp": {"isEnabled": {{{(popUpEnabled ? "true" : "false")}}}, "levelNumbers": [3, 7, 10]}}""");
         world.Start(services => services.AddComponent<AnalyticsStandIn>().Events = events);
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the end of the start-up chain");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the end of the start-up chain");
         var canvas = Platform.UI.UiBuilder.Canvas("Canvas_MainMenu");
         handler = RatePopUpContent.Build(canvas.Transform, new RaceLabels());
         world.RunFrames(1);

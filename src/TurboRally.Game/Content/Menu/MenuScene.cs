@@ -20,7 +20,6 @@ public static class MenuScene
 {
     public const string Name = "Menu";
     public const int BuildIndex = 3;
-    public const string CanvasName = "Canvas_MainMenu";
 
     public static void Register() => SceneRegistry.Register(BuildIndex, Name, Build);
 
@@ -32,21 +31,21 @@ public static class MenuScene
         MenuBackdrop.Build(data.backdrop, catalogue);
         if (!championshipM.instance.Exists())
         {
-            var championship = new GameObject(championshipM.ObjectName);
+            var championship = new GameObject(SceneObjects.ChampionshipManager);
             EngineObject.DontDestroyOnLoad(championship);
             championship.AddComponent<championshipM>();
         }
 
         var tracks = TrackTable.Read(catalogue, data);
-        var table = new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        var table = new GameObject(SceneObjects.MenuTable).AddComponent<MainMenu>();
         tracks.FillIn(table);
-        var references = new GameObject(objRef_MainMenu.ObjectName).AddComponent<objRef_MainMenu>();
-        var trackSelection = new GameObject(TrackSelection.ObjectName).AddComponent<TrackSelection>();
+        var references = new GameObject(SceneObjects.ObjectsReference).AddComponent<objRef_MainMenu>();
+        var trackSelection = new GameObject(SceneObjects.TrackSelection).AddComponent<TrackSelection>();
 
-        var events = UiBuilder.EventSystem();
+        var events = UiBuilder.EventSystem(SceneObjects.EventSystem);
         events.GetComponent<StandaloneInputModule>()!.Input = MenuUiInput.Instance;
 
-        var canvas = UiBuilder.Canvas(CanvasName);
+        var canvas = UiBuilder.Canvas(SceneObjects.MenuCanvas);
         var root = canvas.Transform;
         var menu = canvas.GameObject.AddComponent<Menu_Manager>();
         var actions = canvas.GameObject.AddComponent<UIButtons>();

@@ -19,7 +19,6 @@ namespace TurboRally.Game.FrontEnd.Harness;
 /// </summary>
 public sealed class MenuPilot : Behaviour
 {
-    public const string CanvasName = "Canvas_MainMenu";
     private const float StepTimeoutSeconds = 30f;
 
     /// <summary>Each picture is saved as this prefix, its name and ".png"; none when null.</summary>
@@ -190,7 +189,7 @@ public sealed class MenuPilot : Behaviour
         Log.Error($"Menu walk failed: {why} (scene {SceneLoader.ActiveScene.Name}, page {CurrentPage}, focus {FocusName})");
     }
 
-    public static int CurrentPage => GameObject.Find(CanvasName)?.GetComponent<Menu_Manager>()?.CurrentPage ?? -1;
+    public static int CurrentPage => GameObject.Find(SceneObjects.MenuCanvas)?.GetComponent<Menu_Manager>()?.CurrentPage ?? -1;
 
     public static string FocusName => EventSystem.Current?.CurrentSelectedGameObject?.Name ?? "nothing";
 

@@ -9,13 +9,11 @@ namespace TurboRally.Game.FrontEnd.Localization;
 /// </summary>
 public static class Texts
 {
-    public const string ObjectName = "Localization";
-
     /// <summary>The language handler, made with its table on a surviving object when no scene has one yet.</summary>
     public static LanguageHandler Ensure()
     {
         if (LanguageHandler.Instance is { } handler) return handler;
-        var go = new GameObject(ObjectName);
+        var go = new GameObject(SceneObjects.Localization);
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<TextReader>();
         return go.AddComponent<LanguageHandler>();

@@ -1,4 +1,4 @@
-using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
 using TurboRally.Game.Services.Social;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk.Social;
@@ -14,7 +14,7 @@ public sealed class LoginTests
     {
         var world = await SocialWorld.StartAsync();
         SceneRegistry.Register(40, NextScene, static () => { });
-        world.World.Facade.NextScene = NextScene;
+        world.Login.nextScene = NextScene;
         return world;
     }
 
@@ -83,7 +83,7 @@ public sealed class LoginTests
         world.Login.Login(type);
         world.RunFor(TimeSpan.FromSeconds(1));
 
-        Assert.Equal(LoadingScene.Name, SceneLoader.ActiveScene.Name);
+        Assert.Equal(LoginScene.Name, SceneLoader.ActiveScene.Name);
         Assert.False(Preferences.HasKey(LoginHandler.AuthenticationTypeKey));
         Assert.False(Preferences.HasKey(LoginHandler.PlayerNameKey));
         Assert.Contains(world.World.Log.Errors, line => line == "False");
@@ -98,7 +98,7 @@ public sealed class LoginTests
 
         world.Login.Login(LoginHandler.LoginType.TWITTER);
         world.RunFor(TimeSpan.FromMilliseconds(500));
-        Assert.Equal(LoadingScene.Name, SceneLoader.ActiveScene.Name);
+        Assert.Equal(LoginScene.Name, SceneLoader.ActiveScene.Name);
         Assert.Empty(world.Dialogs.Asked);
 
         hold.Release();

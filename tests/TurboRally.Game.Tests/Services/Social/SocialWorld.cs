@@ -1,7 +1,7 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
-using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
 using TurboRally.Game.Services.Social;
 using TurboRally.Game.Tests.Monetisation;
 using TurboRally.Platform.Scenes;
@@ -40,7 +40,7 @@ internal sealed class SocialWorld : IAsyncDisposable
         else world.World.Offline();
         // The start-up scene brings the social handlers; the SDKs it connected give way to ones over the test's server.
         world.World.Start(_ => SocialServices.Connect(world.Server.Address, world.Dialogs, world.Shared.Add));
-        world.World.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the end of the start-up chain");
+        world.World.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the end of the start-up chain");
         return world;
     }
 
