@@ -3,8 +3,6 @@ using TurboRally.Game.Content.Menu;
 using TurboRally.Game.FrontEnd.Localization;
 using TextReader = TurboRally.Game.FrontEnd.Localization.TextReader;
 using TurboRally.Game.PlayerData;
-using TurboRally.Game.Tests.PlayerData;
-using TurboRally.Game.Tests.Services;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Device;
 using TurboRally.Platform.Scenes;

@@ -6,7 +6,6 @@ using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;
-using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Tests.FrontEnd;
 

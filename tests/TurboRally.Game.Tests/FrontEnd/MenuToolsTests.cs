@@ -1,5 +1,4 @@
 using TurboRally.Game.FrontEnd;
-using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.UI;

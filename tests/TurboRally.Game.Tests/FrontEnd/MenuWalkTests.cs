@@ -1,5 +1,4 @@
 using TurboRally.Game.Content.Menu;
-using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Tests.FrontEnd;
 

@@ -1,5 +1,4 @@
 using TurboRally.Game.Content.Login;
-using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Scenes;

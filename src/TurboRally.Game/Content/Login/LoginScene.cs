@@ -29,7 +29,7 @@ public static class LoginScene
         RenderSettings.Reset();
         RenderSettings.SkyColor = new Color(0.16f, 0.3f, 0.52f);
         RenderSettings.HorizonColor = new Color(0.85f, 0.6f, 0.36f);
-        new GameObject(MenuBackdrop.CameraName).AddComponent<Camera>().ClearFlags = CameraClearFlags.Sky;
+        new GameObject(MenuBackdrop.CameraName).AddComponent<Camera>().ClearFlags = CameraClear.Sky;
         var events = UiBuilder.EventSystem(SceneObjects.EventSystem);
         events.GetComponent<StandaloneInputModule>()!.Input = MenuUiInput.Instance;
 

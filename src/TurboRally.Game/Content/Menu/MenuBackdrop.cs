@@ -1,4 +1,3 @@
-using System.Numerics;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.Content.Vehicles;
 using TurboRally.Platform.Core;
@@ -14,26 +13,26 @@ public static class MenuBackdrop
 {
     public const string CameraName = "Menu_Camera";
 
-    public static void Build(MenuData.Backdrop backdrop, TrackCatalogue catalogue)
+    public static void Build(MenuData.BackdropSettings backdrop, TrackCatalogue catalogue)
     {
         var cameraObject = new GameObject(CameraName);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = backdrop.fieldOfView;
+        camera.FieldOfView = backdrop.FieldOfView;
         camera.FarClipPlane = 600f;
         var orbit = cameraObject.AddComponent<OrbitCamera>();
-        orbit.radius = backdrop.radius;
-        orbit.height = backdrop.height;
-        orbit.lookHeight = backdrop.lookHeight;
-        orbit.swingDegrees = backdrop.swingDegrees;
-        orbit.swingSeconds = backdrop.swingSeconds;
+        orbit.radius = backdrop.Radius;
+        orbit.height = backdrop.Height;
+        orbit.lookHeight = backdrop.LookHeight;
+        orbit.swingDegrees = backdrop.SwingDegrees;
+        orbit.swingSeconds = backdrop.SwingSeconds;
 
-        if (backdrop.track.Length == 0 || TrackScenes.Build(catalogue, backdrop.track) is not { } track) return;
-        var place = track.Shape.FrameAt(backdrop.distance);
-        foreach (var parked in backdrop.cars)
+        if (backdrop.Track.Length == 0 || TrackScenes.Build(catalogue, backdrop.Track) is not { } track) return;
+        var place = track.Shape.FrameAt(backdrop.Distance);
+        foreach (var parked in backdrop.Cars)
         {
-            var car = VehicleBuilder.BuildModel(VehicleCatalogue.Load(parked.vehicle));
-            var at = track.Layout.OnRoad(backdrop.distance + parked.along, parked.offset);
-            car.Transform.SetPositionAndRotation(at.Position, at.Rotation * MathX.Euler(0f, parked.turn, 0f));
+            var car = VehicleBuilder.BuildModel(VehicleCatalogue.Load(parked.Vehicle));
+            var at = track.Layout.OnRoad(backdrop.Distance + parked.Along, parked.Offset);
+            car.Transform.SetPositionAndRotation(at.Position, at.Rotation * MathX.Euler(0f, parked.Turn, 0f));
         }
         orbit.centre = place.Position;
         // The camera stands ahead of the line-up and looks back at it.

@@ -15,53 +15,53 @@ public sealed class MenuData
 
     private static readonly JsonSerializerOptions Options = new()
     {
-        PropertyNameCaseInsensitive = false,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
         MaxDepth = 8,
     };
 
-    public Backdrop backdrop { get; init; } = new();
-    public List<TrackEntry> tracks { get; init; } = [];
+    public BackdropSettings Backdrop { get; init; } = new();
+    public List<TrackEntry> Tracks { get; init; } = [];
 
-    public sealed class Backdrop
+    public sealed class BackdropSettings
     {
-        public string track { get; init; } = "";
+        public string Track { get; init; } = "";
 
         /// <summary>Where along the track's route the cars stand; the camera swings in front of them.</summary>
-        public float distance { get; init; }
+        public float Distance { get; init; }
 
-        public List<ParkedCar> cars { get; init; } = [];
+        public List<ParkedCar> Cars { get; init; } = [];
 
-        public float radius { get; init; } = 2f;
-        public float height { get; init; } = 0.8f;
-        public float lookHeight { get; init; }
-        public float fieldOfView { get; init; } = 50f;
+        public float Radius { get; init; } = 2f;
+        public float Height { get; init; } = 0.8f;
+        public float LookHeight { get; init; }
+        public float FieldOfView { get; init; } = 50f;
 
         /// <summary>How far to either side the camera swings, and how long one swing there and back takes.</summary>
-        public float swingDegrees { get; init; } = 50f;
-        public float swingSeconds { get; init; } = 30f;
+        public float SwingDegrees { get; init; } = 50f;
+        public float SwingSeconds { get; init; } = 30f;
     }
 
     /// <summary>A vehicle of the line-up: how far ahead of the line-up's place, how far to the right, turned by how many degrees.</summary>
     public sealed class ParkedCar
     {
-        public string vehicle { get; init; } = "";
-        public float along { get; init; }
-        public float offset { get; init; }
-        public float turn { get; init; }
+        public string Vehicle { get; init; } = "";
+        public float Along { get; init; }
+        public float Offset { get; init; }
+        public float Turn { get; init; }
     }
 
     public sealed class TrackEntry
     {
-        public string scene { get; init; } = "";
-        public bool openFromStart { get; init; }
-        public List<BoardEntry> board { get; init; } = [];
+        public string Scene { get; init; } = "";
+        public bool OpenFromStart { get; init; }
+        public List<BoardEntry> Board { get; init; } = [];
     }
 
     public sealed class BoardEntry
     {
-        public string name { get; init; } = "";
-        public int time { get; init; }
+        public string Name { get; init; } = "";
+        public int Time { get; init; }
     }
 
     public static string DefaultPath => Path.Join(Application.ContentPath, FileName);
@@ -81,17 +81,17 @@ public sealed class MenuData
 
     private void AddProblems(List<string> problems)
     {
-        if (backdrop.swingSeconds is < 1f or > 3600f) problems.Add($"backdrop.swingSeconds {backdrop.swingSeconds} is not 1 to 3600");
-        if (backdrop.radius is < 0.2f or > 200f) problems.Add($"backdrop.radius {backdrop.radius} is not 0.2 to 200");
-        if (backdrop.fieldOfView is < 10f or > 120f) problems.Add($"backdrop.fieldOfView {backdrop.fieldOfView} is not 10 to 120");
-        foreach (var track in tracks)
+        if (Backdrop.SwingSeconds is < 1f or > 3600f) problems.Add($"backdrop.swingSeconds {Backdrop.SwingSeconds} is not 1 to 3600");
+        if (Backdrop.Radius is < 0.2f or > 200f) problems.Add($"backdrop.radius {Backdrop.Radius} is not 0.2 to 200");
+        if (Backdrop.FieldOfView is < 10f or > 120f) problems.Add($"backdrop.fieldOfView {Backdrop.FieldOfView} is not 10 to 120");
+        foreach (var track in Tracks)
         {
-            if (track.board.Count > MaxBoardEntries) problems.Add($"track '{track.scene}' has more than {MaxBoardEntries} board entries");
-            foreach (var entry in track.board)
+            if (track.Board.Count > MaxBoardEntries) problems.Add($"track '{track.Scene}' has more than {MaxBoardEntries} board entries");
+            foreach (var entry in track.Board)
             {
                 // The board is stored as comma-separated fields: a comma in a name would split it.
-                if (entry.name.Length == 0 || entry.name.Contains(',')) problems.Add($"track '{track.scene}': board name \"{entry.name}\" is empty or holds a comma");
-                if (entry.time <= 0) problems.Add($"track '{track.scene}': board time {entry.time} is not positive");
+                if (entry.Name.Length == 0 || entry.Name.Contains(',')) problems.Add($"track '{track.Scene}': board name \"{entry.Name}\" is empty or holds a comma");
+                if (entry.Time <= 0) problems.Add($"track '{track.Scene}': board time {entry.Time} is not positive");
             }
         }
     }

@@ -6,7 +6,6 @@ using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Core;
-using TurboRally.Platform.Rendering;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.UI;
 
@@ -28,7 +27,7 @@ public static class MenuScene
     public static void Build(MenuData data, TrackCatalogue catalogue, Inventory inventory, ControlsData controls, ServiceSettings services)
     {
         Texts.Ensure();
-        MenuBackdrop.Build(data.backdrop, catalogue);
+        MenuBackdrop.Build(data.Backdrop, catalogue);
         if (!championshipM.instance.Exists())
         {
             var championship = new GameObject(SceneObjects.ChampionshipManager);

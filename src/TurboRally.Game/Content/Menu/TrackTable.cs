@@ -19,7 +19,7 @@ public sealed class TrackTable
         var table = new TrackTable();
         foreach (var scene in catalogue.TrackNames())
         {
-            var entry = data.tracks.Find(t => t.scene == scene);
+            var entry = data.Tracks.Find(t => t.Scene == scene);
             if (entry is null) Log.Warning($"Menu file: track '{scene}' has no entry; it has no default board and is shut in the track browser");
             table.tracks.Add((scene, catalogue.ReadTrack(scene), entry));
         }
@@ -33,12 +33,12 @@ public sealed class TrackTable
         foreach (var (scene, track, entry) in tracks)
         {
             var board = new MainMenu._LeadName();
-            foreach (var line in entry?.board ?? [])
+            foreach (var line in entry?.Board ?? [])
             {
-                board.Names.Add(line.name);
-                board.Score.Add(line.time);
+                board.Names.Add(line.Name);
+                board.Score.Add(line.Time);
             }
-            Add(menu, track?.DisplayName is { Length: > 0 } name ? name : scene, scene, entry?.openFromStart ?? false, board);
+            Add(menu, track?.DisplayName is { Length: > 0 } name ? name : scene, scene, entry?.OpenFromStart ?? false, board);
         }
     }
 
