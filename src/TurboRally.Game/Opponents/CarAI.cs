@@ -23,7 +23,8 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     private const float SideProbeLength = 0.45f;
     private const float RamSpeed = 1.5f;
     private const float GiveWayLineOffset = 0.15f;
-    private const float GiveWayForceDrop = 80f;
+    /// <summary>How much of its drive force a car giving way lets go: a fixed 80 stopped or reversed the lighter cars.</summary>
+    private const float GiveWayForceShare = 0.25f;
 
     /// <summary>The probes look every this many physics steps, the cars taking turns; in between a car keeps what they found.</summary>
     public const int ProbeEverySteps = 2;
@@ -228,8 +229,9 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
         }
         else
         {
+            // Backing up swings the nose the other way round: toward the target, so the car drives off facing its route.
             k = 2f;
-            if (Obstacles == ObstacleRight) PressRight(car);
+            if (Obstacles == ObstacleRight || (Obstacles == NoObstacle && side == -1)) PressRight(car);
             else PressLeft(car);
         }
 
@@ -360,13 +362,14 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
             forceLowered = true;
         }
 
+        float drop = forceBeforeGivingWay * GiveWayForceShare;
         while (WaitBeforeTakingDecision < 4f)
         {
             yield return null;
             if (b_Pause) continue;
             TickDecisionTimer(4f);
             if (forceLowered && carController.Exists())
-                carController.Force = MathX.MoveTowards(carController.Force, forceBeforeGivingWay - GiveWayForceDrop, GiveWayForceDrop * Time.DeltaTime);
+                carController.Force = MathX.MoveTowards(carController.Force, forceBeforeGivingWay - drop, drop * Time.DeltaTime);
         }
         EndGivingWay(other);
     }

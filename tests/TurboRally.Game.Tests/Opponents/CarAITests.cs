@@ -125,6 +125,23 @@ public sealed class CarAITests
         Assert.Equal(3, log.Lines.Count(line => line.Message == "Car need to go Backward"));
     }
 
+    [Theory]
+    [InlineData(-120f, false)]
+    [InlineData(120f, true)]
+    [InlineData(0f, true)]
+    public void BackingUpSwingsTheNoseTowardTheTarget(float targetDegreesRight, bool pressesLeft)
+    {
+        var car = new AiCar(3, Vector3.Zero);
+        car.PutTargetAt(targetDegreesRight);
+
+        RunSeconds(2.2f);
+
+        Assert.False(car.Driver.CarMoveForward);
+        // Reversing turns the other way round: the left button swings the nose to the right.
+        Assert.Equal(pressesLeft, car.Controller.b_btn_Left);
+        Assert.Equal(!pressesLeft, car.Controller.b_btn_Right);
+    }
+
     [Fact]
     public void A_car_that_moves_again_before_the_check_starts_counting_afresh()
     {
@@ -383,10 +400,11 @@ public sealed class CarAITests
         Assert.Equal(0.15f, squeezer.Target.Transform.LocalPosition.X);
         // The probes look every other step, so the squeeze may be seen a step late.
         float probeLag = (CarAI.ProbeEverySteps - 1) * Time.FixedDeltaTime;
-        Assert.InRange(car.Controller.Force, 120f - 80f * 0.55f, 120f - 80f * (0.45f - probeLag));
+        // It lets go of a quarter of its force, 30 a second.
+        Assert.InRange(car.Controller.Force, 120f - 30f * 0.55f, 120f - 30f * (0.45f - probeLag));
 
         RunSeconds(1.5f);
-        Assert.Equal(40f, car.Controller.Force);
+        Assert.Equal(90f, car.Controller.Force);
         Assert.InRange(car.Driver.WaitBeforeTakingDecision, 2.9f, 3.1f);
         Assert.Equal(120f, squeezer.Controller.Force);
         Assert.Equal(0f, squeezer.Driver.WaitBeforeTakingDecision);

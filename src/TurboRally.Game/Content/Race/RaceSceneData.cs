@@ -51,7 +51,7 @@ public sealed class RaceSceneData
         /// <summary>Yaw-rate factor while avoiding, by closeness of the obstacle (0 at the ray's end, 1 at the car).</summary>
         public float[][] avoidCurve { get; init; } = [[0f, 0.1f], [1f, 0.5f]];
 
-        public float waitBeforeBackward { get; init; } = 2f;
+        public float waitBeforeBackward { get; init; } = 0.5f;
         public float backward { get; init; } = 1f;
 
         internal void AddProblems(List<string> problems)
