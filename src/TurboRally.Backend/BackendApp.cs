@@ -1,4 +1,5 @@
 using TurboRally.Backend.Accounts;
+using TurboRally.Backend.Analytics;
 using TurboRally.Backend.Games;
 using TurboRally.Backend.Graph;
 using TurboRally.Backend.Installs;
@@ -9,10 +10,11 @@ namespace TurboRally.Backend;
 /// <summary>
 /// The maker's server: server time, the configuration documents, the install counter, the store pages,
 /// the privacy policy, the exit page and the advert pictures, and the games service (accounts, Graph-style friends and
-/// pictures, leaderboards, achievements, saved games), over one data folder and one database.
+/// pictures, leaderboards, achievements, saved games) and the analytics events with their page, over one data folder and one database.
 /// Options: <c>--urls</c> (where to listen), <c>--data-dir</c> (the data folder), <c>--postgres</c>
 /// or the environment variable TURBORALLY_POSTGRES (a PostgreSQL connection string; SQLite in the
-/// data folder without one), <c>--install-ids-per-address-per-hour</c> and <c>--install-ids-max</c>.
+/// data folder without one), <c>--install-ids-per-address-per-hour</c>, <c>--install-ids-max</c>,
+/// <c>--analytics-events-per-address-per-hour</c> and <c>--analytics-events-max</c>.
 /// </summary>
 public static class BackendApp
 {
@@ -41,6 +43,9 @@ public static class BackendApp
             configuration.GetValue("install-ids-per-address-per-hour", InstallIdLimits.Default.NewIdsPerAddressPerHour),
             configuration.GetValue("install-ids-max", InstallIdLimits.Default.MaxIds));
         var counter = new InstallCounter(store, limits, clock, app.Logger);
+        var analyticsLimits = new AnalyticsLimits(
+            configuration.GetValue("analytics-events-per-address-per-hour", AnalyticsLimits.Default.EventsPerAddressPerHour),
+            configuration.GetValue("analytics-events-max", AnalyticsLimits.Default.MaxEvents));
         var publicFiles = new PublicFolder(dataFolder.PublicPath);
         var catalogue = GamesCatalogue.Load(dataFolder.Root, app.Logger);
         var accounts = new PlayerAccounts(store, clock);
@@ -53,6 +58,7 @@ public static class BackendApp
         app.MapGet("/store/details", (string? id) => storePages.Details(id));
         app.MapGet("/store/search", (string? q) => storePages.Search(q));
         new GamesEndpoints(accounts, catalogue, new Leaderboards(store, clock), new Achievements(store, catalogue, clock), new SavedGames(store, clock)).Map(app);
+        new AnalyticsEndpoints(new AnalyticsStore(store, analyticsLimits, clock), clock, app.Logger).Map(app);
         app.MapGet("/{**path}", (string? path) => publicFiles.Serve(path));
         return app;
     }

@@ -34,6 +34,13 @@ public static class StoreSchema
             "CREATE INDEX IF NOT EXISTS app_requests_to ON app_requests (to_player)",
             $"CREATE TABLE IF NOT EXISTS app_events (id {id}, player_id BIGINT REFERENCES players (id), name TEXT NOT NULL, " +
                 "value DOUBLE PRECISION NOT NULL, parameters TEXT NOT NULL, created_at BIGINT NOT NULL)",
+
+            // The analytics services' events; a client's own id makes a batch sent twice count once. Days are UTC days since 1970.
+            $"CREATE TABLE IF NOT EXISTS analytics_events (id {id}, event_id TEXT NOT NULL UNIQUE, service TEXT NOT NULL, name TEXT NOT NULL, " +
+                "level BIGINT, occurred_at BIGINT NOT NULL, day BIGINT NOT NULL, received_at BIGINT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS analytics_events_day ON analytics_events (day, name)",
+            "CREATE TABLE IF NOT EXISTS analytics_budget (address TEXT NOT NULL, hour BIGINT NOT NULL, received BIGINT NOT NULL, PRIMARY KEY (address, hour))",
+            "CREATE INDEX IF NOT EXISTS analytics_budget_hour ON analytics_budget (hour)",
         ];
     }
 }
