@@ -43,6 +43,9 @@ public static class PreferenceKeys
     /// <summary>string: display name from the log-in provider.</summary>
     public const string PlayerName = "player_name";
 
+    /// <summary>int: 1 (the default) while the player lets the game send analytics events, 0 once switched off.</summary>
+    public const string AnalyticsEnabled = "AnalyticsEnabled";
+
     /// <summary>int: index of the chosen car in player slot <paramref name="slot"/>'s car list.</summary>
     public static string CarLastSelection(int slot) => "Player_" + slot + "_CarLastSelection";
 

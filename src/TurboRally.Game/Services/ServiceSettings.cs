@@ -22,6 +22,9 @@ public sealed class ServiceSettings
     /// <summary>Base address of the games service: accounts, friends, leaderboards, achievements and saved games.</summary>
     public string GamesServiceURL = "http://127.0.0.1:5080";
 
+    /// <summary>Base address of the analytics events endpoint.</summary>
+    public string AnalyticsURL = "http://127.0.0.1:5080";
+
     public string PrivacyPolicyURL = "http://127.0.0.1:5080/privacy-policy.html";
 
     public string UserAgreementURL = "http://127.0.0.1:5080/user-agreement.html";

@@ -1,5 +1,6 @@
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
+using TurboRally.Platform.Sdk.Notifications;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Platform.Sdk;
@@ -10,18 +11,18 @@ namespace TurboRally.Platform.Sdk;
 /// Answers go back as messages posted to the callback object, delivered on the main thread at the start of the
 /// next frame, as the phone's are. There are no phone applications on a desktop: <see cref="isAppInstalled"/>
 /// answers false, so a share copies the link to the clipboard and a named target is reported missing, as on a
-/// phone without it. Reminders are kept in <see cref="Notifications"/>.
+/// phone without it. Reminders go to <see cref="DesktopReminders"/>, which shows them through the desktop's
+/// notification service when they are due, with the icon "icons/&lt;large icon&gt;.png" of the content folder.
 /// </summary>
 public sealed class DesktopNativeActivity : INativeFunctionalities
 {
     public const string LinkCopied = "Link copied to the clipboard";
 
-    private readonly List<ScheduledNotification> notifications = [];
     private string callbackObject = "";
     private string webViewCallbackObject = "";
 
-    /// <summary>The reminders scheduled and not cancelled, in the order they were asked for.</summary>
-    public IReadOnlyList<ScheduledNotification> Notifications => notifications;
+    /// <summary>The reminders scheduled, not cancelled and not yet shown, in the order they were asked for.</summary>
+    public static IReadOnlyList<ScheduledNotification> Notifications => DesktopReminders.Current.Scheduled;
 
     public void Initilize(string callbackObjectName) => callbackObject = callbackObjectName;
 
@@ -75,13 +76,17 @@ public sealed class DesktopNativeActivity : INativeFunctionalities
     }
 
     public void SetNotification(int id, long timeInMilliSeconds, string title, string message, string largeIcon, string smallIcon,
-        string packageName, string channelId)
-    {
-        notifications.RemoveAll(n => n.Id == id);
-        notifications.Add(new ScheduledNotification(id, DateTime.Now.AddMilliseconds(timeInMilliSeconds), title, message, channelId));
-    }
+        string packageName, string channelId) =>
+        DesktopReminders.Current.Schedule(id, timeInMilliSeconds, title, message, IconPath(largeIcon), channelId);
 
-    public void CancelNotification(int id) => notifications.RemoveAll(n => n.Id == id);
+    public void CancelNotification(int id) => DesktopReminders.Current.Cancel(id);
+
+    /// <summary>The icon file the phone's resource name stands for, or "" (no icon) when the content has none.</summary>
+    public static string IconPath(string resourceName)
+    {
+        var path = Path.GetFullPath(Path.Combine(Application.ContentPath, "icons", Path.GetFileName(resourceName) + ".png"));
+        return File.Exists(path) ? path : "";
+    }
 
     private static DesktopWebView WebView =>
         OverlayCanvas.Instance.GetComponent<DesktopWebView>() ?? OverlayCanvas.Instance.GameObject.AddComponent<DesktopWebView>();

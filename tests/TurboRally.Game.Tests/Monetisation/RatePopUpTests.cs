@@ -2,8 +2,6 @@ using TurboRally.Game.Content.Login;
 using TurboRally.Game.Content.Race;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
-using TurboRally.Game.Services.Analytics;
-using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.UI;
 
@@ -12,7 +10,6 @@ namespace TurboRally.Game.Tests.Monetisation;
 public sealed class RatePopUpTests : IDisposable
 {
     private readonly ServicesWorld world = new();
-    private readonly List<string> events = [];
     private RatePopHandler handler = null!;
 
     public void Dispose() => world.Dispose();
@@ -20,7 +17,7 @@ public sealed class RatePopUpTests : IDisposable
     private void StartUp(bool popUpEnabled)
     {
         world.Online(baseDocument: $$$"""{"RatePopUp": {"isEnabled": {{{(popUpEnabled ? "true" : "false")}}}, "levelNumbers": [3, 7, 10]}}""");
-        world.Start(services => services.AddComponent<AnalyticsStandIn>().Events = events);
+        world.Start();
         world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the end of the start-up chain");
         var canvas = Platform.UI.UiBuilder.Canvas("Canvas_MainMenu");
         handler = RatePopUpContent.Build(canvas.Transform, new RaceLabels());
@@ -82,18 +79,9 @@ public sealed class RatePopUpTests : IDisposable
 
         Assert.False(handler.RatePopObj!.ActiveSelf);
         Assert.True(GameDataHandler.Instance!.GameData!.isRated);
-        Assert.Equal(["Star_Rating"], events);
+        Assert.Equal(["Analytics Crashlytics: Star_Rating"], world.Log.All.Where(line => line.StartsWith("Analytics Crashlytics", StringComparison.Ordinal)));
         Assert.Equal(rate ? ["market://details?id=com.vantor.turborally"] : [], world.Browser.Opened);
         handler.ShowRatePopUp(10);
         Assert.False(handler.RatePopObj.ActiveSelf);
-    }
-
-    private sealed class AnalyticsStandIn : Behaviour, IAnalyticsService
-    {
-        public List<string> Events = [];
-
-        public void TrackEvent(string name) => Events.Add(name);
-
-        public void TrackEvent(string name, int levelNo) => Events.Add($"{name} {levelNo}");
     }
 }

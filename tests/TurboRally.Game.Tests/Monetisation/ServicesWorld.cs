@@ -8,6 +8,7 @@ using TurboRally.Platform.Device;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk;
+using TurboRally.Platform.Sdk.Analytics;
 using TurboRally.Platform.UI;
 using TurboRally.Platform.Web;
 
@@ -24,6 +25,9 @@ internal sealed class ServicesWorld : IDisposable
     public const string TimeAddress = Server + "time.php";
     public const string CommonAddress = Server + "config/CommonData.txt";
     public const string BaseAddress = Server + "config/BaseData.txt";
+
+    /// <summary>Where analytics goes unless a test names a server: a port nothing listens on, so events wait in the queue file.</summary>
+    public const string NoAnalyticsServer = "http://127.0.0.1:9/";
 
     private readonly string originalContent = Application.ContentPath;
     private readonly IWebTransport originalTransport = WebRequest.Transport;
@@ -85,10 +89,17 @@ internal sealed class ServicesWorld : IDisposable
 
     public void Offline() => Web.Refuse(TimeAddress, "Connection refused");
 
-    /// <summary>Builds the start-up scene and runs its first frame; <paramref name="addServices"/> puts more components on its object first.</summary>
+    /// <summary>The analytics server of this world's runs (<see cref="NoAnalyticsServer"/> unless a test sets one).</summary>
+    public string AnalyticsServer { get; set; } = NoAnalyticsServer;
+
+    /// <summary>
+    /// Builds the start-up scene and runs its first frame; <paramref name="addServices"/> puts more components on its
+    /// object first. Analytics goes to <see cref="AnalyticsServer"/>, never to the settings' address.
+    /// </summary>
     public void Start(Action<GameObject>? addServices = null)
     {
         SceneLoader.LoadNow(StartupScene.BuildIndex);
+        StartupScene.ConnectAnalytics(AnalyticsServer);
         addServices?.Invoke(Services);
         Host.RunFrame(1f / 60f);
     }
@@ -118,6 +129,7 @@ internal sealed class ServicesWorld : IDisposable
 
     public void Dispose()
     {
+        AnalyticsServices.Reset();
         Log.Dispose();
         Application.ContentPath = originalContent;
         WebRequest.Transport = originalTransport;

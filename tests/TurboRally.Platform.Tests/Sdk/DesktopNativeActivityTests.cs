@@ -2,6 +2,7 @@ using System.Numerics;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Sdk;
+using TurboRally.Platform.Sdk.Notifications;
 using TurboRally.Platform.UI;
 using TurboRally.Platform.Web;
 using EngineInput = TurboRally.Platform.Input.Input;
@@ -113,19 +114,71 @@ public sealed class DesktopNativeActivityTests : IDisposable
     }
 
     [Fact]
-    public void The_loading_indicator_and_reminders_follow_their_calls()
+    public void The_loading_indicator_follows_its_calls()
     {
         activity.showLoading("Loading", "Wait");
         Assert.Equal("Wait", LoadingIndicator.Current!.Message.Content);
         activity.dismissLoading();
         Assert.Null(LoadingIndicator.Current);
+    }
 
-        activity.SetNotification(1001, 86_400_000L, "TurboRally", "Come back!", "large", "small", "com.vantor.turborally", "channel_id");
-        activity.SetNotification(1002, 172_800_000L, "TurboRally", "Race again!", "large", "small", "com.vantor.turborally", "channel_id");
-        activity.CancelNotification(1001);
-        var left = Assert.Single(activity.Notifications);
-        Assert.Equal((1002, "Race again!"), (left.Id, left.Message));
-        Assert.InRange(left.Due, DateTime.Now.AddDays(2).AddMinutes(-1), DateTime.Now.AddDays(2).AddMinutes(1));
+    [Fact]
+    public void A_reminder_is_shown_when_its_day_has_passed_on_the_host_clock_unless_cancelled_before()
+    {
+        var notifier = new RecordingNotifier();
+        var original = DesktopReminders.Notifier;
+        DesktopReminders.Notifier = notifier;
+        try
+        {
+            activity.SetNotification(1001, 86_400_000L, "TurboRally", "Come back!", "ic_onesignal_large_icon_default", "small", "com.vantor.turborally", "channel_id");
+            activity.SetNotification(1002, 172_800_000L, "TurboRally", "Race again!", "large", "small", "com.vantor.turborally", "channel_id");
+            activity.SetNotification(1003, 172_800_000L, "TurboRally", "Cancelled", "large", "small", "com.vantor.turborally", "channel_id");
+            activity.CancelNotification(1003);
+
+            host.RunFrame(86_399f);
+            Assert.Empty(notifier.Shown);
+            host.RunFrame(2f);
+            Assert.Equal(["TurboRally|Come back!"], notifier.Shown);
+            host.RunFrame(86_400f);
+            Assert.Equal(["TurboRally|Come back!", "TurboRally|Race again!"], notifier.Shown);
+            Assert.Empty(DesktopNativeActivity.Notifications);
+        }
+        finally
+        {
+            DesktopReminders.Notifier = original;
+        }
+    }
+
+    [Fact]
+    public void A_reminder_takes_the_content_icon_its_resource_name_stands_for()
+    {
+        using var content = new TemporaryFolder();
+        var original = Application.ContentPath;
+        Application.ContentPath = content.Path;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content.Path, "icons"));
+            File.WriteAllBytes(Path.Combine(content.Path, "icons", "game_icon.png"), [1]);
+
+            Assert.Equal(Path.Combine(content.Path, "icons", "game_icon.png"), DesktopNativeActivity.IconPath("game_icon"));
+            Assert.Equal("", DesktopNativeActivity.IconPath("missing_icon"));
+            Assert.Equal("", DesktopNativeActivity.IconPath("../icons/missing"));
+        }
+        finally
+        {
+            Application.ContentPath = original;
+        }
+    }
+
+    private sealed class RecordingNotifier : IDesktopNotifier
+    {
+        public List<string> Shown { get; } = [];
+
+        public Task<uint?> ShowAsync(string appName, string iconPath, string summary, string body)
+        {
+            Shown.Add($"{summary}|{body}");
+            return Task.FromResult<uint?>((uint)Shown.Count);
+        }
     }
 
     private static DesktopWebView View => OverlayCanvas.Instance.GetComponent<DesktopWebView>()!;

@@ -8,7 +8,9 @@ using TurboRally.Game.Services.Analytics;
 using TurboRally.Game.Services.Social;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Sdk.Analytics;
 using TurboRally.Platform.Sdk.Social;
+using TurboRally.Platform.Storage;
 
 namespace TurboRally.Game.Content.Startup;
 
@@ -43,7 +45,13 @@ public static class StartupScene
         services.AddComponent<ServerDataHandler>();
         services.AddComponent<BridgeManager_Vantor>();
         services.AddComponent<VantorLibHandler_Vantor>();
+        services.AddComponent<CrashlyticsHandler_Vantor>();
+        services.AddComponent<EngineAnalyticsHandler_Vantor>();
+        services.AddComponent<GameAnalytics_Handler_Vantor>();
         services.AddComponent<AnalyticsHandler_Vantor>();
+        ConnectAnalytics(settings.AnalyticsURL);
+        services.AddComponent<TrackInstallsHandler>().TrackServer = settings.TrackServer;
+        services.AddComponent<LocalNotificationHandler_Vantor>();
         services.AddComponent<InternetHandler>().CheckURL = settings.ConnectivityCheckURL;
         services.AddComponent<FrontEnd.Localization.TextReader>();
         services.AddComponent<LanguageHandler>();
@@ -69,5 +77,16 @@ public static class StartupScene
         }
         SocialServices.Connect(server, new WindowSocialDialogs(action => MainThread.Call(() => action())),
             link => VantorLibHandler_Vantor.Instance?.ShareLink(link));
+    }
+
+    /// <summary>The analytics services of this run send to <paramref name="server"/>; what an earlier run could not send goes first.</summary>
+    public static void ConnectAnalytics(string server)
+    {
+        if (!Uri.TryCreate(server, UriKind.Absolute, out var address))
+        {
+            Log.Error($"Service settings: the analytics address '{server}' is not an address; no analytics this run.");
+            return;
+        }
+        AnalyticsServices.Connect(address, Path.Combine(DataFolder.Path, AnalyticsQueueFile.FileName), AnalyticsSwitch.IsOn);
     }
 }

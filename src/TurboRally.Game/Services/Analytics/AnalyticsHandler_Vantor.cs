@@ -1,10 +1,12 @@
+using TurboRally.Game.Services.Social;
 using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Services.Analytics;
 
 /// <summary>
-/// Reports pages reached to every analytics service on the "PluginManager" object (<see cref="IAnalyticsService"/>),
-/// in their order there; a page value is sent by its name. With no service there, events go nowhere.
+/// Reports a page reached to the four analytics services on the "PluginManager" object, always in this order:
+/// Crashlytics, Facebook's app events, the engine vendor's analytics and GameAnalytics. A page value is sent by its
+/// name. A service that is not there is skipped, with one log line per run.
 /// </summary>
 public sealed class AnalyticsHandler_Vantor : Behaviour
 {
@@ -27,6 +29,8 @@ public sealed class AnalyticsHandler_Vantor : Behaviour
     /// <summary>Starts as <see cref="Page.None"/> and is never changed.</summary>
     public Page ReachedPage = Page.None;
 
+    private readonly HashSet<string> toldMissing = [];
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -40,11 +44,28 @@ public sealed class AnalyticsHandler_Vantor : Behaviour
 
     public void SetReachedPage(string page)
     {
-        foreach (var service in GetComponents<IAnalyticsService>()) service.TrackEvent(page);
+        Send(CrashlyticsHandler_Vantor.Instance, crashlytics => crashlytics.TrackCustomEvent(page));
+        Send(FacebookHandler_Vantor.Instance, facebook => facebook.LogEvent(page));
+        Send(EngineAnalyticsHandler_Vantor.Instance, engine => engine.TrackEvent(page));
+        Send(GameAnalytics_Handler_Vantor.Instance, gameAnalytics => gameAnalytics.TrackCustomEvent(page));
     }
 
     public void SetReachedPage(string page, int levelNo)
     {
-        foreach (var service in GetComponents<IAnalyticsService>()) service.TrackEvent(page, levelNo);
+        Send(CrashlyticsHandler_Vantor.Instance, crashlytics => crashlytics.TrackCustomEvent(page, levelNo));
+        Send(FacebookHandler_Vantor.Instance, facebook => facebook.LogEvent(page, levelNo));
+        Send(EngineAnalyticsHandler_Vantor.Instance, engine => engine.TrackEvent(page, levelNo));
+        Send(GameAnalytics_Handler_Vantor.Instance, gameAnalytics => gameAnalytics.TrackCustomEvent(page, levelNo));
+    }
+
+    private void Send<TService>(TService? service, Action<TService> report) where TService : Behaviour
+    {
+        if (service.Exists())
+        {
+            report(service);
+            return;
+        }
+        if (toldMissing.Add(typeof(TService).Name))
+            Log.Warning($"Analytics: no {typeof(TService).Name} on the services object; its events are skipped this run.");
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Sdk.Analytics;
 
 namespace TurboRally.Platform.Sdk.Social;
 
@@ -131,18 +132,12 @@ public sealed class FacebookSdk(ServiceConnection connection, ISocialDialogs dia
     }
 
     /// <summary>Records an app event on the server; nothing before <see cref="Init"/>. Failures are logged.</summary>
+    /// <summary>An app event, sent with the other analytics services' events to the maker's server; nothing before <see cref="Init"/>.</summary>
     public void LogAppEvent(string logEvent, float? valueToSum = null, Dictionary<string, object>? parameters = null)
     {
         if (!IsInitialized)
             return;
-        _ = LogEventAsync(logEvent, valueToSum ?? 0f, parameters ?? []);
-    }
-
-    private async Task LogEventAsync(string logEvent, float value, Dictionary<string, object> parameters)
-    {
-        var answer = await connection.PostJsonAsync("graph/app/activities", new { @event = logEvent, value, parameters }, session?.Token);
-        if (!answer.Ok)
-            Log.Warning($"Facebook app event {logEvent} not recorded: {answer.Error}");
+        AnalyticsServices.Uplink?.Report(ServiceName, logEvent, EventLevel.Of(logEvent, parameters));
     }
 
     public void LogOut()
