@@ -3,10 +3,12 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-# The virtual display, software GL and the sound library the window tests use.
+# The virtual display, software GL and the sound library the window tests use, and the message bus daemon the
+# reminder tests start a session bus of their own with.
 packages="xvfb xauth libgl1-mesa-dri libasound2"
 missing=""
 for p in $packages; do dpkg -s "$p" >/dev/null 2>&1 || missing="$missing $p"; done
+command -v dbus-daemon >/dev/null 2>&1 || missing="$missing dbus-daemon"
 if [ -n "$missing" ]; then
   echo "Installing:$missing"
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"

@@ -16,6 +16,7 @@ using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Device;
 using TurboRally.Platform.Sdk;
+using TurboRally.Platform.Sdk.Analytics;
 using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
 using TurboRally.TestSupport;
@@ -56,6 +57,8 @@ internal static class FuzzTargets
         FromText("exit-page", () => [File.ReadAllBytes(Path.Combine(RepositoryContent.Root, "src", "TurboRally.Backend", "Seed", "exit.html"))],
             text => WebPage.Parse(text, new Uri("http://127.0.0.1:5080/exit.html"))),
         new("server-request", ServerRequests.Seeds, ServerRequests.Start),
+        new("analytics-events", ServerRequests.AnalyticsBodySeeds, ServerRequests.StartAnalyticsBodies),
+        FromFile("analytics-queue", Seeds.AnalyticsQueueFiles, AnalyticsQueueFile.FileName, path => AnalyticsQueueFile.Read(path)),
         new("server-public-path", Seeds.Texts("config/BaseData.txt", "ads/vantor_ad.png", "moregames/a.jpg", "../x"), PublicPath),
     ];
 

@@ -1,6 +1,7 @@
 using System.Text;
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Audio;
+using TurboRally.Platform.Sdk.Analytics;
 using TurboRally.Platform.Storage;
 using TurboRally.TestSupport;
 
@@ -37,6 +38,24 @@ internal static class Seeds
         store.SetFloat("Far", float.NegativeInfinity);
         store.SetString("player_name", "Zoë 🏁");
         return [File.ReadAllBytes(path)];
+    }
+
+    /// <summary>Queue files as the game writes them: one event, and events of every service with and without a level.</summary>
+    public static IReadOnlyList<byte[]> AnalyticsQueueFiles()
+    {
+        using var folder = new TemporaryFolder();
+        var path = folder.File(AnalyticsQueueFile.FileName);
+        AnalyticsEvent[][] queues =
+        [
+            [AnalyticsEvent.Now("Crashlytics", "Star_Rating", null)],
+            [AnalyticsEvent.Now("Crashlytics", "Level_Completed", 3), AnalyticsEvent.Now("Facebook", "Level_Completed", 3),
+                AnalyticsEvent.Now("EngineAnalytics", "New_MG_Clicked1", null), AnalyticsEvent.Now("GameAnalytics", "Pause_To_Home", null)],
+        ];
+        return [.. queues.Select(queue =>
+        {
+            AnalyticsQueueFile.Write(path, queue);
+            return File.ReadAllBytes(path);
+        })];
     }
 
     public static IReadOnlyList<byte[]> WavFiles()

@@ -39,8 +39,29 @@ internal static class ServerRequests
             Post("/graph/7210001/activities", """{"event":"race_won","value":1.5,"parameters":{"track":"HarbourLoop"}}"""),
             Request("DELETE", "/graph/PLAYER_1", null, ""),
             Get("/pictures/PLAYER.png"),
+            Post("/analytics/events", AnalyticsBatchSeeds[0]),
+            Get("/analytics?days=7"),
         }.Select(Encoding.UTF8.GetBytes),
     ];
+
+    /// <summary>Analytics batches as the game sends them: one event alone, and one of every service with and without a level.</summary>
+    public static readonly string[] AnalyticsBatchSeeds =
+    [
+        """{"events":[{"id":"0123456789abcdef0123456789abcdef","service":"Crashlytics","name":"Star_Rating","level":null,"time":NOW}]}""",
+        """{"events":[{"id":"0123456789abcdef0123456789abcde0","service":"Crashlytics","name":"Level_Completed","level":3,"time":NOW},""" +
+            """{"id":"0123456789abcdef0123456789abcde1","service":"Facebook","name":"Level_Completed","level":3,"time":NOW},""" +
+            """{"id":"0123456789abcdef0123456789abcde2","service":"EngineAnalytics","name":"New_MG_Clicked1","time":NOW},""" +
+            """{"id":"0123456789abcdef0123456789abcde3","service":"GameAnalytics","name":"Pause_To_Home","level":null,"time":NOW}]}""",
+    ];
+
+    /// <summary>The analytics endpoint alone: each input is the body of a POST to it ("NOW" becomes the current time).</summary>
+    public static IReadOnlyList<byte[]> AnalyticsBodySeeds() => [.. AnalyticsBatchSeeds.Select(Encoding.UTF8.GetBytes)];
+
+    public static Action<byte[]> StartAnalyticsBodies(Scratch scratch)
+    {
+        var send = Start(scratch);
+        return body => send(Encoding.Latin1.GetBytes(Post("/analytics/events", Encoding.Latin1.GetString(body))));
+    }
 
     public static Action<byte[]> Start(Scratch scratch)
     {
@@ -53,7 +74,8 @@ internal static class ServerRequests
 
         return input =>
         {
-            var request = Encoding.Latin1.GetString(input).Replace("TOKEN", player.Token).Replace("PLAYER", player.PlayerId);
+            var request = Encoding.Latin1.GetString(input).Replace("TOKEN", player.Token).Replace("PLAYER", player.PlayerId)
+                .Replace("NOW", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
             var answer = Send(address.Port, Encoding.Latin1.GetBytes(request));
             if (answer.StartsWith("HTTP/1.1 500", StringComparison.Ordinal))
                 throw new InvalidOperationException("the server answered 500: " + answer.Split('\n')[0]);

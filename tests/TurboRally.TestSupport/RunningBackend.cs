@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using TurboRally.Backend;
+using TurboRally.Backend.Store;
 
 namespace TurboRally.TestSupport;
 
@@ -43,6 +44,17 @@ public sealed class RunningBackend : IAsyncDisposable
         var app = BackendApp.Create(arguments, clock);
         await app.StartAsync();
         return new RunningBackend(app, dataFolder, ownsFolder);
+    }
+
+    /// <summary>
+    /// The analytics events stored in the server's SQLite file, in the order they were stored, as "Service Name" or
+    /// "Service Name Level".
+    /// </summary>
+    public async Task<List<string>> AnalyticsEventsAsync()
+    {
+        await using var store = await StoreDatabase.OpenSqliteAsync(Path.Combine(DataFolder, BackendApp.SqliteFileName));
+        return await store.ReadAsync(read => read.RowsAsync("SELECT service, name, level FROM analytics_events ORDER BY id",
+            row => $"{row.GetString(0)} {row.GetString(1)}{(row.IsDBNull(2) ? "" : " " + row.GetInt64(2).ToString(System.Globalization.CultureInfo.InvariantCulture))}"));
     }
 
     public async ValueTask DisposeAsync()

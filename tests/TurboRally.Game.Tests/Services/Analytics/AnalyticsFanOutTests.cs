@@ -1,0 +1,115 @@
+using TurboRally.Game.Content.Login;
+using TurboRally.Game.Services.Analytics;
+using TurboRally.Game.Services.Social;
+using TurboRally.Game.Tests.Monetisation;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Sdk.Analytics;
+using TurboRally.Platform.Storage;
+using Page = TurboRally.Game.Services.Analytics.AnalyticsHandler_Vantor.Page;
+
+namespace TurboRally.Game.Tests.Services.Analytics;
+
+public sealed class AnalyticsFanOutTests : IAsyncLifetime
+{
+    private RunningBackend server = null!;
+    private ServicesWorld world = null!;
+
+    public async Task InitializeAsync()
+    {
+        server = await RunningBackend.StartAsync();
+        world = new ServicesWorld { AnalyticsServer = server.Url("") };
+    }
+
+    public async Task DisposeAsync()
+    {
+        world.Dispose();
+        await server.DisposeAsync();
+    }
+
+    private void StartOnline(Action<GameObject>? addServices = null)
+    {
+        world.Online();
+        world.Start(addServices);
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name && FacebookHandler_Vantor.Instance!.isInitialized, "the end of the start-up chain");
+    }
+
+    private IEnumerable<string> AnalyticsProblems() => world.Log.Problems.Where(line => line.StartsWith("Analytics", StringComparison.Ordinal));
+
+    private void Settle() => world.RunUntil(() => !AnalyticsServices.Uplink!.IsBusy, "the events to be sent");
+
+    [Fact]
+    public async Task Every_event_goes_to_the_four_services_in_order_by_its_name_with_and_without_a_level()
+    {
+        StartOnline();
+
+        world.Facade.SetReachedPage(Page.Level_Completed, 3);
+        world.Facade.SetReachedPage(Page.Pause_To_Home);
+        world.Facade.SetReachedPage("Star_Rating");
+        world.Facade.SetReachedPage("New_MG_Clicked" + 2, 7);
+        Settle();
+
+        string[] services = ["Crashlytics", "Facebook", "EngineAnalytics", "GameAnalytics"];
+        string[] events = ["Level_Completed 3", "Pause_To_Home", "Star_Rating", "New_MG_Clicked2 7"];
+        Assert.Equal(events.SelectMany(e => services.Select(s => $"{s} {e}")), await server.AnalyticsEventsAsync());
+        Assert.Empty(AnalyticsProblems());
+    }
+
+    [Fact]
+    public async Task A_missing_service_is_skipped_with_one_log_line_and_the_others_still_get_the_events()
+    {
+        StartOnline(services => EngineObject.Destroy(services.GetComponent<EngineAnalyticsHandler_Vantor>()!));
+
+        world.Facade.SetReachedPage(Page.Level_Failed, 5);
+        world.Facade.SetReachedPage(Page.Level_Failed, 6);
+        Settle();
+
+        Assert.Equal(
+            ["Crashlytics Level_Failed 5", "Facebook Level_Failed 5", "GameAnalytics Level_Failed 5",
+             "Crashlytics Level_Failed 6", "Facebook Level_Failed 6", "GameAnalytics Level_Failed 6"],
+            await server.AnalyticsEventsAsync());
+        Assert.Equal(["Analytics: no EngineAnalyticsHandler_Vantor on the services object; its events are skipped this run."], AnalyticsProblems());
+    }
+
+    [Fact]
+    public async Task With_analytics_switched_off_nothing_is_sent_queued_or_logged()
+    {
+        AnalyticsSwitch.IsOn = false;
+        StartOnline();
+
+        world.Facade.SetReachedPage(Page.Level_Completed, 1);
+        world.Facade.SetReachedPage("Star_Rating");
+        Settle();
+
+        Assert.Empty(await server.AnalyticsEventsAsync());
+        Assert.False(File.Exists(Path.Combine(DataFolder.Path, AnalyticsQueueFile.FileName)));
+        Assert.DoesNotContain(world.Log.All, line => line.StartsWith("Analytics ", StringComparison.Ordinal));
+
+        AnalyticsSwitch.IsOn = true;
+        world.Facade.SetReachedPage("Star_Rating");
+        Settle();
+        Assert.Equal(4, (await server.AnalyticsEventsAsync()).Count);
+    }
+
+    [Fact]
+    public async Task Events_of_a_run_without_the_server_go_once_at_the_next_start()
+    {
+        world.AnalyticsServer = ServicesWorld.NoAnalyticsServer;
+        StartOnline();
+        world.Facade.SetReachedPage(Page.Level_Completed, 2);
+        Settle();
+        world.Host.NotifyApplicationQuit();
+        AnalyticsServices.Uplink!.Close();
+
+        for (int start = 0; start < 2; start++)
+        {
+            world.Relaunch();
+            world.AnalyticsServer = server.Url("");
+            StartOnline();
+            Settle();
+        }
+
+        Assert.Equal(["Crashlytics Level_Completed 2", "Facebook Level_Completed 2", "EngineAnalytics Level_Completed 2", "GameAnalytics Level_Completed 2"],
+            await server.AnalyticsEventsAsync());
+    }
+}
