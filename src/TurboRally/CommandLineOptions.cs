@@ -24,6 +24,9 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
     public bool PrintFrameRate { get; init; }
+
+    /// <summary>How many real seconds a reminder's day lasts; null for a real day.</summary>
+    public int? ReminderDaySeconds { get; init; }
     public ShowcaseLayout? Split { get; init; }
 
     /// <summary>A script walks the menus from the log-in page to a race and back.</summary>

@@ -32,6 +32,7 @@ public sealed class GameCommandLine
     private readonly Option<bool> menuPilot = Flag("--menu-pilot", "a script walks the menus: log-in, main menu, settings, race set-up, a race with its pause page and back");
     private readonly Option<string?> shots = Text("--shots", "PREFIX", "menu walk: save every page as PREFIX + page name + .png");
     private readonly Option<string?> language = Text("--language", "NAME", "menu walk: choose this language (English, French...) on the settings page");
+    private readonly Option<int?> reminderDay = Whole("--reminder-day", "SECONDS", 1, 86_400, "reminders: a day lasts SECONDS real seconds, to try them out (default 86400)");
     private readonly Option<string?> split = Text("--split", "single|lr|tb", "showcase: one screen, left/right or upper/lower split; race: lr or tb for two players (default from the race file)");
 
     private readonly Option<bool> race = Flag("--race", "open a race instead of the first scene");
@@ -52,7 +53,7 @@ public sealed class GameCommandLine
     {
         root = new RootCommand("TurboRally, an arcade car-racing game. Without options it opens the window at the start-up scene.")
         {
-            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, seed, fps, press, type, split, menuPilot, shots, language,
+            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, seed, fps, press, type, reminderDay, split, menuPilot, shots, language,
             race, track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout,
         };
         // The game has no version option; --help stays.
@@ -98,6 +99,7 @@ public sealed class GameCommandLine
             MenuPilot = result.GetValue(menuPilot),
             ShotsPrefix = result.GetValue(shots),
             Language = result.GetValue(language),
+            ReminderDaySeconds = result.GetValue(reminderDay),
         };
         if (isRace && options.MenuPilot) return (null, null, "--menu-pilot walks the menus; it does not go with --race.");
         if (result.GetValue(press) is { } pressText)

@@ -16,6 +16,7 @@ using TurboRally.Platform.Device;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk;
+using TurboRally.Platform.Sdk.Notifications;
 using TurboRally.Platform.Storage;
 using TurboRally.Rendering;
 using TurboRally.Ui;
@@ -36,6 +37,7 @@ if (options.ShowHelp)
 // A new host resets the engine and the run state: the options below are applied after it.
 var host = new EngineHost();
 if (options.Seed is { } seed) Randomness.SetSeed(seed);
+if (options.ReminderDaySeconds is { } daySeconds) DesktopReminders.DaySeconds = daySeconds;
 if (options.DataDirectory is { } dataDirectory)
 {
     try
