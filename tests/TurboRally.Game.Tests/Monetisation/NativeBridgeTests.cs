@@ -184,6 +184,26 @@ public sealed class NativeBridgeTests : IDisposable
     }
 
     [Fact]
+    public void In_a_race_the_back_key_is_the_races_until_an_end_screen_is_up()
+    {
+        StartUp(online: false);
+        var race = new GameObject(TurboRally.Game.Vehicle.Controls.CheckForInputs.ObjectName).AddComponent<TurboRally.Game.Vehicle.Controls.CheckForInputs>();
+        var result = new GameObject("Page_Result");
+        result.SetActive(false);
+        race.obj_Result = result;
+        race.obj_SaveYourScore = new GameObject("Page_SaveYourScore");
+        race.obj_SaveYourScore.SetActive(false);
+        world.RunFrames(1);
+
+        world.Tap(KeyCode.Escape);
+        Assert.Empty(world.Native.Dialogs);
+        result.SetActive(true);
+        world.Tap(KeyCode.Escape);
+
+        Assert.Single(world.Native.Dialogs);
+    }
+
+    [Fact]
     public void The_exit_page_is_not_shown_over_the_menu_advert_scene()
     {
         StartUp(online: true);
