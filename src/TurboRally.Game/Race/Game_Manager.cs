@@ -143,6 +143,7 @@ public class Game_Manager : Behaviour, IRaceManager
         }
 
         CreateCarList();
+        DressField(mode == RaceModes.TimeTrial ? 0 : players);
         if (countdown.Exists() && b_UseCountdown) countdown.b_ActivateCountdown = true;
         SetUpCameras();
         if (canvas_MainMenu.Exists()) canvas_MainMenu.GoToOtherPageWithHisNumber(PageRace);
@@ -170,6 +171,23 @@ public class Game_Manager : Behaviour, IRaceManager
         foreach (var trigger in GameObject.FindGameObjectsWithTag(SceneTags.TriggerAI))
             trigger.GetComponent<TriggersAI>()?.InitTriggersAI(list_Cars);
         b_initDone = true;
+    }
+
+    /// <summary>
+    /// Cars of the same vehicle wear its paint schemes in grid order, so no two look alike, and the first
+    /// <paramref name="humans"/> slots (the players) carry their "P1" and "P2" tags.
+    /// </summary>
+    private void DressField(int humans)
+    {
+        var worn = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int slot = 0; slot < list_Cars.Count; slot++)
+        {
+            if (list_Cars[slot] is not { } car || !car.Exists()) continue;
+            int earlier = worn.GetValueOrDefault(car.GameObject.Name);
+            worn[car.GameObject.Name] = earlier + 1;
+            car.GetComponent<CarLivery>()?.Wear(earlier);
+            car.GetComponent<PlayerTag>()?.Show(slot < humans ? slot + 1 : 0);
+        }
     }
 
     /// <summary>Switches on player 2's camera and aims it at slot 1's car.</summary>

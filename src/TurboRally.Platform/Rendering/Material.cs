@@ -25,6 +25,12 @@ public sealed class Material
     /// <summary>Ignores the light: drawn in its own colours (fog still applies).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// How much of its own colour a lit surface shows whatever the light, from 0 (lit only) to 1 (as bright as
+    /// unlit): what keeps a car readable on a night track.
+    /// </summary>
+    public float Emission { get; set; }
+
     /// <summary>Blended by alpha and drawn after the solid surfaces, farthest first.</summary>
     public bool Transparent { get; set; }
 
@@ -40,6 +46,7 @@ public sealed class Material
         TextureOffset = TextureOffset,
         TextureScale = TextureScale,
         Unlit = Unlit,
+        Emission = Emission,
         Transparent = Transparent,
         Additive = Additive,
     };

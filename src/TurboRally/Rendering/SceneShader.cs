@@ -9,7 +9,7 @@ namespace TurboRally.Rendering;
 
 /// <summary>
 /// The shader of world surfaces: texture × material colour × vertex colour, lit by one directional light and a
-/// sky-leaning ambient, then fogged by distance. When the GPU refuses it, raylib's plain shader takes over and
+/// sky-leaning ambient (less so by the material's emission), then fogged by distance. When the GPU refuses it, raylib's plain shader takes over and
 /// the light is left out (fog is then approximated per object).
 /// </summary>
 internal sealed class SceneShader
@@ -47,6 +47,7 @@ internal sealed class SceneShader
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int unlit;
+        uniform float emission;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -64,7 +65,7 @@ internal sealed class SceneShader
                 float direct = max(dot(n, -lightDirection), 0.0);
                 // Surfaces facing the sky get a little more ambient than those facing the ground.
                 vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-                rgb *= ambient + lightColor * direct;
+                rgb = mix(rgb * (ambient + lightColor * direct), rgb, emission);
             }
             float distance = length(worldPosition - viewPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -72,7 +73,7 @@ internal sealed class SceneShader
         }
         """;
 
-    private readonly int uvTransformLocation, unlitLocation, lightDirectionLocation, lightColorLocation,
+    private readonly int uvTransformLocation, unlitLocation, emissionLocation, lightDirectionLocation, lightColorLocation,
         ambientColorLocation, fogColorLocation, fogRangeLocation, viewPositionLocation;
 
     private SceneShader(Shader shader, bool isLit)
@@ -81,6 +82,7 @@ internal sealed class SceneShader
         IsLit = isLit;
         uvTransformLocation = Raylib.GetShaderLocation(shader, "uvTransform");
         unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
+        emissionLocation = Raylib.GetShaderLocation(shader, "emission");
         lightDirectionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColorLocation = Raylib.GetShaderLocation(shader, "lightColor");
         ambientColorLocation = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -124,6 +126,7 @@ internal sealed class SceneShader
         var transform = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
         Raylib.SetShaderValue(Shader, uvTransformLocation, transform, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, unlitLocation, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, emissionLocation, Math.Clamp(material.Emission, 0f, 1f), ShaderUniformDataType.Float);
     }
 
     public void Unload()

@@ -75,6 +75,31 @@ public class RaceSceneContentTests
     }
 
     [Fact]
+    public void Cars_of_the_same_vehicle_wear_different_liveries_and_only_the_players_cars_carry_their_tags()
+    {
+        using var data = new FreshDataFolder();
+        var host = new EngineHost();
+        Application.ContentPath = RepositoryContent.Path;
+        // Both players keep the first vehicle, as on a fresh install.
+        new RaceChoices { Mode = RaceModes.Arcade, Players = 2, Cars = 8 }.Store();
+        RegisterBareTrack();
+        SceneLoader.LoadNow(TrackIndex);
+        host.RunFrame(1f / 60f);
+
+        var cars = Game_Manager.instance!.list_Cars.Select(car => car!).ToList();
+        Assert.Equal(cars[0].GameObject.Name, cars[1].GameObject.Name);
+        foreach (var group in cars.GroupBy(car => car.GameObject.Name))
+        {
+            var bodies = group.Select(car => car.GetComponent<CarLivery>()!.body!.Mesh).ToList();
+            Assert.Equal(Math.Min(bodies.Count, 4), bodies.Distinct().Count());
+        }
+        string[] Tags(CarController car) => [.. car.GetComponent<PlayerTag>()!.tags.Where(tag => tag!.ActiveSelf).Select(tag => tag!.Name)];
+        Assert.Equal(["PlayerTag_P1"], Tags(cars[0]));
+        Assert.Equal(["PlayerTag_P2"], Tags(cars[1]));
+        Assert.All(cars.Skip(2), car => Assert.Empty(Tags(car)));
+    }
+
+    [Fact]
     public void The_shipped_race_file_counts_three_two_one_go_with_a_beep_each()
     {
         var data = RaceSceneData.Load(Path.Join(RepositoryContent.Path, RaceSceneData.FileName));

@@ -38,6 +38,22 @@ public sealed class VehicleFileTests : IDisposable
         Assert.All(files.Skip(10), vip => Assert.True(vip.tuning.MaxSpeed >= normal[^1].tuning.MaxSpeed * 0.95f, vip.name));
     }
 
+    [Fact]
+    public void Every_vehicle_has_a_paint_of_its_own_and_three_more_liveries_and_the_stand_in_is_none_of_them()
+    {
+        var files = Inventory.Load().InventoryCar.inventoryItem[0].Cars.Select(VehicleCatalogue.Load).ToList();
+
+        var paints = files.Select(f => f.look.body.color.ToUpperInvariant()).ToList();
+        Assert.Equal(paints.Count, paints.Distinct().Count());
+        Assert.All(files, f =>
+        {
+            var schemes = f.look.Schemes.Select(scheme => (scheme.color, scheme.stripe, scheme.roof)).ToList();
+            Assert.Equal(4, schemes.Count);
+            Assert.Equal(4, schemes.Select(scheme => scheme.color.ToUpperInvariant()).Distinct().Count());
+        });
+        Assert.DoesNotContain(VehicleCatalogue.Standard("Missing").look.body.color.ToUpperInvariant(), paints);
+    }
+
     public static TheoryData<string, string> BadFiles => new()
     {
         { "{ not json", "" },

@@ -26,7 +26,7 @@ internal static class TrafficCars
         return (file, new VehicleGeometry(file));
     }
 
-    public static Mesh Body(VehicleFile file, VehicleGeometry geometry) => VehicleMeshes.Body(file.look, geometry);
+    public static Mesh Body(VehicleFile file, VehicleGeometry geometry) => VehicleMeshes.Body(file.look, geometry, file.look.Schemes[0]);
 
     /// <summary>A traffic car standing on the road at <paramref name="road"/>, facing <paramref name="rotation"/>; switched off until it joins.</summary>
     public static WheelVehicle Build(string name, Vector3 road, Quaternion rotation, string colour, TrafficLook look, Transform? parent)
@@ -36,6 +36,7 @@ internal static class TrafficCars
         car.Transform.SetPositionAndRotation(road + Vector3.UnitY * (geometry.RestRayLength + 0.02f), rotation);
         var material = new Material("Traffic paint");
         Draw(car.Transform, "Body", Body(file, geometry), material);
+        Draw(car.Transform, "Lamps", VehicleMeshes.Lamps(file.look, geometry), new Material("Traffic lamps") { Unlit = true });
 
         var collider = car.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0f, (geometry.BodyBottom + geometry.CabinTop) / 2f, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Content.Controls;
+using TurboRally.Game.Content.Vehicles;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
@@ -186,6 +187,14 @@ public static class RaceSceneContent
         var p2Position = UiBuilder.Text(view2, "P2_Position", UiAnchor.TopRight, new Vector2(-20f, 20f), new Vector2(180f, 80f), "", 64);
         var p2PositionLabel = UiBuilder.Text(view2, "P2_PositionLabel", UiAnchor.TopRight, new Vector2(-20f, 113f), new Vector2(180f, 30f), labels.position, 24);
         var p2Lap = UiBuilder.Text(view2, "P2_Lap", UiAnchor.TopRight, new Vector2(-10f, 144f), new Vector2(200f, 36f), "", 30);
+        // In a two-player race each panel wears its player's tag, in the colour of the tag over that player's car.
+        if (twoPlayers)
+        {
+            UiBuilder.Text(view1, "P1_Tag", UiAnchor.TopLeft, new Vector2(28f, 22f), new Vector2(40f, 26f), labels.player + "1", 20,
+                TextAnchor.MiddleLeft, VehicleBuilder.PlayerTagColours[0], bold: true);
+            UiBuilder.Text(view2, "P2_Tag", UiAnchor.TopRight, new Vector2(-28f, 22f), new Vector2(40f, 26f), labels.player + "2", 20,
+                TextAnchor.MiddleRight, VehicleBuilder.PlayerTagColours[1], bold: true);
+        }
         var timer = UiBuilder.Text(t, "Timer", UiAnchor.Top, new Vector2(0f, 12f), new Vector2(360f, 56f), RaceTimeText.Format(0f), 44);
         // The speed read-outs get backings too: snow and sand are as bright as the sky.
         UiBuilder.Image(view1, "P1_Speed_Back", UiAnchor.BottomLeft, new Vector2(20f, -16f), new Vector2(220f, 48f), Backing);

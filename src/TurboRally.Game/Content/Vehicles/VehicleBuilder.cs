@@ -35,6 +35,7 @@ public static class VehicleBuilder
         var camTarget = Child(root, "CamTarget", new Vector3(0f, (geometry.BodyBottom + geometry.CabinTop) * 0.5f, 0f));
 
         var (bodyGroup, bodyMesh, pivots, spinners) = AddLook(root, file, geometry);
+        AddRacingLooks(root, file, geometry, bodyGroup);
         var rays = Child(root, "RayCastWheels", Vector3.Zero);
         var origins = new Transform[CarController.WheelCount];
         for (int i = 0; i < CarController.WheelCount; i++)
@@ -84,14 +85,15 @@ public static class VehicleBuilder
         return root;
     }
 
-    // The visible car: the body group with the body, the blob shadow and the four wheels on their pivots.
+    // The visible car: the body group with the body, its lamps, the blob shadow and the four wheels on their pivots.
     private static (GameObject BodyGroup, Mesh BodyMesh, Transform[] Pivots, Transform[] Spinners) AddLook(GameObject root, VehicleFile file, VehicleGeometry geometry)
     {
         var look = file.look;
         var material = new Material("Car paint");
         var bodyGroup = Child(root, "Grp_BodyPlusBlobShadow", Vector3.Zero);
-        var bodyMesh = VehicleMeshes.Body(look, geometry);
+        var bodyMesh = VehicleMeshes.Body(look, geometry, look.Schemes[0]);
         Draw(Child(bodyGroup, "Body", Vector3.Zero), bodyMesh, material);
+        Draw(Child(bodyGroup, "Lamps", Vector3.Zero), VehicleMeshes.Lamps(look, geometry), new Material("Car lamps") { Unlit = true });
         var shadowMaterial = new Material("Blob shadow") { Transparent = true, Unlit = true };
         Draw(Child(bodyGroup, "BlobShadow", new Vector3(0f, geometry.Road + 0.004f, 0f)), VehicleMeshes.Shadow(look.body), shadowMaterial);
 
@@ -113,6 +115,39 @@ public static class VehicleBuilder
         }
         return (bodyGroup, bodyMesh, pivots, spinners);
     }
+
+    /// <summary>
+    /// What a racing car has beyond its look: its other paint schemes, the light its lamps throw on the road and the
+    /// players' tags over the roof.
+    /// </summary>
+    private static void AddRacingLooks(GameObject root, VehicleFile file, VehicleGeometry geometry, GameObject bodyGroup)
+    {
+        var look = file.look;
+        var body = bodyGroup.Transform.Find("Body")!.GetComponent<MeshRenderer>()!;
+        var livery = root.AddComponent<CarLivery>();
+        livery.body = body;
+        livery.schemes = [body.Mesh!, .. look.liveries.Select(scheme => VehicleMeshes.Body(look, geometry, scheme))];
+
+        var lightOnRoad = new Material("Car light on road") { Unlit = true, Additive = true };
+        Draw(Child(bodyGroup, "LightOnRoad", Vector3.Zero), VehicleMeshes.LightOnRoad(look, geometry), lightOnRoad);
+        var lights = root.AddComponent<CarLights>();
+        lights.lightOnRoad = lightOnRoad;
+        lights.paint = body.SharedMaterial;
+
+        var tags = root.AddComponent<PlayerTag>();
+        var tagMaterial = new Material("Player tag") { Unlit = true };
+        float height = geometry.CabinTop + 0.09f;
+        tags.tags = [.. PlayerTagColours.Select((colour, i) =>
+        {
+            var tag = Child(root, "PlayerTag_P" + (i + 1), Vector3.Zero);
+            Draw(tag, VehicleMeshes.PlayerTag(i + 1, colour, height), tagMaterial);
+            tag.SetActive(false);
+            return tag;
+        })];
+    }
+
+    /// <summary>Player 1's and player 2's colours, the same on the tags and the race display.</summary>
+    public static readonly Color[] PlayerTagColours = [new(1f, 0.82f, 0.2f), new(0.2f, 0.83f, 1f)];
 
     private static void Configure(CarController car, VehicleFile file, VehicleGeometry geometry)
     {

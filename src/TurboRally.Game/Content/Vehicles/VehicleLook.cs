@@ -10,11 +10,33 @@ public sealed class VehicleLook
     /// <summary>A wing across the tail.</summary>
     public bool spoiler;
 
+    /// <summary>The vehicle's other paint schemes, worn by a second, third... car of it in one race.</summary>
+    public List<Livery> liveries = [];
+
+    /// <summary>The paint as the body and cabin give it, then the other liveries.</summary>
+    public IReadOnlyList<Livery> Schemes => [new Livery { color = body.color, stripe = body.stripe, roof = cabin.roof }, .. liveries];
+
     internal void Validate(List<string> problems)
     {
         body.Validate(problems);
         cabin.Validate(problems, body);
         wheels.Validate(problems, body);
+        for (int i = 0; i < liveries.Count; i++) liveries[i].Validate(problems, $"liveries[{i}]");
+    }
+}
+
+/// <summary>A paint scheme: the body colour, an optional racing stripe and an optional roof colour (none: the body's).</summary>
+public sealed class Livery
+{
+    public string color = "#8A9099";
+    public string? stripe;
+    public string? roof;
+
+    internal void Validate(List<string> problems, string name)
+    {
+        Check.Colour(problems, name + ".color", color);
+        if (stripe is not null) Check.Colour(problems, name + ".stripe", stripe);
+        if (roof is not null) Check.Colour(problems, name + ".roof", roof);
     }
 }
 
@@ -31,7 +53,8 @@ public sealed class BodyLook
     /// <summary>How far back from the nose the bonnet slope runs.</summary>
     public float noseLength = 0.08f;
 
-    public string color = "#D8432F";
+    /// <summary>The stand-in vehicle's grey when a file gives none; no vehicle of the game is painted so.</summary>
+    public string color = "#8A9099";
 
     /// <summary>A racing stripe along the middle, or none.</summary>
     public string? stripe;

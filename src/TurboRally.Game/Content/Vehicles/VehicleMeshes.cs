@@ -10,13 +10,16 @@ public static class VehicleMeshes
     private static readonly Color HeadLight = new(1f, 0.97f, 0.82f);
     private static readonly Color TailLight = new(0.85f, 0.08f, 0.08f);
 
-    /// <summary>The body in the car's space (nose along +z): lower body with a sloping bonnet, cabin, bumpers, lights, stripe, spoiler.</summary>
-    public static Mesh Body(VehicleLook look, VehicleGeometry geometry)
+    /// <summary>
+    /// The body in the car's space (nose along +z) in one of its paint schemes: lower body with a sloping bonnet,
+    /// cabin, bumpers, stripe, spoiler. The lamps are a mesh of their own (<see cref="Lamps"/>), drawn unlit.
+    /// </summary>
+    public static Mesh Body(VehicleLook look, VehicleGeometry geometry, Livery scheme)
     {
         var b = new MeshBuilder();
         var body = look.body;
         var cabin = look.cabin;
-        var paint = Check.ToColour(body.color);
+        var paint = Check.ToColour(scheme.color);
         float halfLength = body.length * 0.5f, halfWidth = body.width * 0.5f;
         float bottom = geometry.BodyBottom, top = geometry.BodyTop;
         float noseTop = top - body.height * 0.45f;
@@ -26,7 +29,7 @@ public static class VehicleMeshes
         Vector2[] profile = [new(-halfLength, bottom), new(-halfLength, top), new(bonnetStart, top), new(halfLength, noseTop), new(halfLength, bottom)];
         AddPrism(b, profile, -halfWidth, halfWidth, paint);
 
-        AddCabin(b, cabin, top, Check.ToColour(cabin.glass), cabin.roof is null ? paint : Check.ToColour(cabin.roof));
+        AddCabin(b, cabin, top, Check.ToColour(cabin.glass), scheme.roof is null ? paint : Check.ToColour(scheme.roof));
 
         var bumper = Check.ToColour(body.bumper);
         float bumperHeight = MathF.Min(0.025f, body.height * 0.4f);
@@ -34,16 +37,7 @@ public static class VehicleMeshes
         b.AddBox(new Vector3(0f, bumperY, halfLength + 0.006f), new Vector3(body.width * 1.02f, bumperHeight, 0.014f), bumper);
         b.AddBox(new Vector3(0f, bumperY, -halfLength - 0.006f), new Vector3(body.width * 1.02f, bumperHeight, 0.014f), bumper);
 
-        float lightY = (bottom + bumperHeight + noseTop) * 0.5f;
-        float lightX = halfWidth * 0.68f;
-        var lightSize = new Vector3(body.width * 0.2f, 0.014f, 0.006f);
-        foreach (float side in (float[])[-1f, 1f])
-        {
-            b.AddBox(new Vector3(side * lightX, lightY, halfLength + 0.002f), lightSize, HeadLight);
-            b.AddBox(new Vector3(side * lightX, (bottom + bumperHeight + top) * 0.5f, -halfLength - 0.002f), lightSize, TailLight);
-        }
-
-        if (body.stripe is { } stripeColour)
+        if (scheme.stripe is { } stripeColour)
         {
             var stripe = Check.ToColour(stripeColour);
             float stripeWidth = body.width * 0.16f;
@@ -63,6 +57,104 @@ public static class VehicleMeshes
         }
         return b.ToMesh("Body");
     }
+
+    /// <summary>The head and tail lamps, a little proud of the nose and tail.</summary>
+    public static Mesh Lamps(VehicleLook look, VehicleGeometry geometry)
+    {
+        var b = new MeshBuilder();
+        var body = look.body;
+        float halfLength = body.length * 0.5f, halfWidth = body.width * 0.5f;
+        float bottom = geometry.BodyBottom, top = geometry.BodyTop;
+        float bumperHeight = MathF.Min(0.025f, body.height * 0.4f);
+        float noseTop = top - body.height * 0.45f;
+        float lightX = halfWidth * 0.68f;
+        var lightSize = new Vector3(body.width * 0.2f, 0.014f, 0.006f);
+        foreach (float side in (float[])[-1f, 1f])
+        {
+            b.AddBox(new Vector3(side * lightX, (bottom + bumperHeight + noseTop) * 0.5f, halfLength + 0.002f), lightSize, HeadLight);
+            b.AddBox(new Vector3(side * lightX, (bottom + bumperHeight + top) * 0.5f, -halfLength - 0.002f), lightSize, TailLight);
+        }
+        return b.ToMesh("Lamps");
+    }
+
+    /// <summary>
+    /// What the lamps throw on the road just above it: a widening pool of warm light ahead and a red glow behind,
+    /// bright near the car and fading to nothing, for an additive material.
+    /// </summary>
+    public static Mesh LightOnRoad(VehicleLook look, VehicleGeometry geometry)
+    {
+        var b = new MeshBuilder();
+        var body = look.body;
+        float y = geometry.Road + 0.006f, halfLength = body.length * 0.5f;
+        AddFadingQuad(b, y, halfLength, halfLength + 1.1f, body.width * 0.35f, body.width * 1.6f, BeamColour);
+        AddFadingQuad(b, y, -halfLength, -halfLength - 0.3f, body.width * 0.4f, body.width * 0.7f, TailGlowColour);
+        return b.ToMesh("LightOnRoad");
+    }
+
+    private static readonly Color BeamColour = new(0.55f, 0.5f, 0.38f);
+    private static readonly Color TailGlowColour = new(0.5f, 0.04f, 0.02f);
+
+    /// <summary>
+    /// A flat trapezoid across the car from <paramref name="nearZ"/> to <paramref name="farZ"/>: lit in the middle of
+    /// the near edge, fading to nothing toward the far edge and the sides.
+    /// </summary>
+    private static void AddFadingQuad(MeshBuilder b, float y, float nearZ, float farZ, float nearHalfWidth, float farHalfWidth, Color colour)
+    {
+        var up = Vector3.UnitY;
+        var side = (colour * 0.25f) with { A = 1f };
+        int nearLeft = b.AddVertex(new Vector3(-nearHalfWidth, y, nearZ), up, side);
+        int nearMiddle = b.AddVertex(new Vector3(0f, y, nearZ), up, colour);
+        int nearRight = b.AddVertex(new Vector3(nearHalfWidth, y, nearZ), up, side);
+        int farLeft = b.AddVertex(new Vector3(-farHalfWidth, y, farZ), up, Color.Black);
+        int farMiddle = b.AddVertex(new Vector3(0f, y, farZ), up, Color.Black);
+        int farRight = b.AddVertex(new Vector3(farHalfWidth, y, farZ), up, Color.Black);
+        // Clockwise seen from above, whichever way the trapezoid runs from the car.
+        bool ahead = farZ > nearZ;
+        void Quad(int a, int b2, int c, int d)
+        {
+            if (ahead) b.AddTriangle(a, b2, c).AddTriangle(a, c, d);
+            else b.AddTriangle(a, d, c).AddTriangle(a, c, b2);
+        }
+        Quad(nearLeft, farLeft, farMiddle, nearMiddle);
+        Quad(nearMiddle, farMiddle, farRight, nearRight);
+    }
+
+    /// <summary>
+    /// The tag over a player's car, in that player's colour: "P1" or "P2" in block letters on a dark plate with an
+    /// arrow under it pointing down at the car, <paramref name="height"/> above the car's origin.
+    /// </summary>
+    public static Mesh PlayerTag(int player, Color colour, float height)
+    {
+        const float pixel = 0.011f;
+        var b = new MeshBuilder();
+        string[] letters = [Glyphs['P'], Glyphs[player == 2 ? '2' : '1']];
+        float width = 7 * pixel, top = height + 5 * pixel;
+        b.AddBox(new Vector3(0f, height + 2.5f * pixel, 0f), new Vector3(width + 2 * pixel, 7 * pixel, 0.004f), new Color(0.06f, 0.07f, 0.09f));
+        for (int letter = 0; letter < letters.Length; letter++)
+            for (int row = 0; row < 5; row++)
+                for (int column = 0; column < 3; column++)
+                {
+                    if (letters[letter][row * 3 + column] != '#') continue;
+                    float x = -width * 0.5f + (letter * 4 + column + 0.5f) * pixel;
+                    b.AddBox(new Vector3(x, top - (row + 0.5f) * pixel, 0f), new Vector3(pixel, pixel, 0.012f), colour);
+                }
+        // The arrow: a square pyramid, point down.
+        float arrowTop = height - 1.5f * pixel, arrowTip = arrowTop - 3 * pixel, half = 2 * pixel;
+        var tip = new Vector3(0f, arrowTip, 0f);
+        Vector3[] corners = [new(-half, arrowTop, -half), new(half, arrowTop, -half), new(half, arrowTop, half), new(-half, arrowTop, half)];
+        var inside = new Vector3(0f, (arrowTop * 3f + arrowTip) / 4f, 0f);
+        for (int i = 0; i < 4; i++) AddFace(b, [corners[i], tip, corners[(i + 1) % 4]], inside, colour);
+        AddFace(b, corners, inside, colour);
+        return b.ToMesh("PlayerTag" + player);
+    }
+
+    // 3 × 5 block letters, row by row.
+    private static readonly Dictionary<char, string> Glyphs = new()
+    {
+        ['P'] = "###" + "#.#" + "###" + "#.." + "#..",
+        ['1'] = ".#." + "##." + ".#." + ".#." + "###",
+        ['2'] = "###" + "..#" + "###" + "#.." + "###",
+    };
 
     /// <summary>A cabin whose roof is shorter (by the slant) and a little narrower than its foot.</summary>
     private static void AddCabin(MeshBuilder b, CabinLook cabin, float foot, Color glass, Color roofColour)
