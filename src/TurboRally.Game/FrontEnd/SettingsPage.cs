@@ -1,12 +1,17 @@
 using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
+using TurboRally.Game.Services.Analytics;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.FrontEnd;
 
-/// <summary>The settings page: the sound switch with its label, the privacy policy in the browser and the maker's other games.</summary>
+/// <summary>
+/// The settings page: the sound switch with its label, the analytics switch, the privacy policy in the browser and
+/// the maker's other games.
+/// </summary>
 public class SettingsPage : Behaviour
 {
     public const string SoundOnKey = "SOUND_ON";
@@ -14,10 +19,17 @@ public class SettingsPage : Behaviour
 
     public UITextObserver? txtSound;
 
+    /// <summary>On while the game may send analytics events.</summary>
+    public Toggle? analyticsToggle;
+
     /// <summary>The maker's privacy-policy page (from the service settings).</summary>
     public string privacyPolicyURL = "";
 
-    protected override void OnEnable() => CheckSoundStatus();
+    protected override void OnEnable()
+    {
+        CheckSoundStatus();
+        analyticsToggle?.SetIsOnWithoutNotify(AnalyticsSwitch.IsOn);
+    }
 
     public void CheckSoundStatus()
     {
@@ -31,6 +43,8 @@ public class SettingsPage : Behaviour
         Modules.SoundStatus = on ? "false" : "true";
         CheckSoundStatus();
     }
+
+    public void AnalyticsToggleChanged(bool on) => AnalyticsSwitch.IsOn = on;
 
     public void BtnPrivacyPolicyClick() => Application.OpenURL(privacyPolicyURL);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Storage;
@@ -8,7 +9,8 @@ namespace TurboRally.Game.Services;
 /// <summary>
 /// Reminders while the game is away: going to the background schedules one a day for as many days as there are
 /// texts, each with a text drawn at random; coming back (and every start, through the native bridge) cancels the
-/// ones listed in "NotificationIds".
+/// ones listed in "NotificationIds". With text keys set, the texts are read from the text table in the player's
+/// language each time they are scheduled.
 /// </summary>
 public sealed class LocalNotificationHandler_Vantor : Behaviour, ILocalNotifications
 {
@@ -19,6 +21,9 @@ public sealed class LocalNotificationHandler_Vantor : Behaviour, ILocalNotificat
 
     /// <summary>The texts to choose from, set with the scene.</summary>
     public string[] notificationTexts = [];
+
+    /// <summary>The text table's keys of the texts, set with the scene; empty when the texts are given as they are.</summary>
+    public string[] notificationTextKeys = [];
 
     /// <summary>The identifier list last read or written.</summary>
     public string notificationString = "";
@@ -49,6 +54,7 @@ public sealed class LocalNotificationHandler_Vantor : Behaviour, ILocalNotificat
 
     public void ScheduleNotifications()
     {
+        if (notificationTextKeys.Length > 0) notificationTexts = [.. notificationTextKeys.Select(Texts.Get).Where(text => text.Length > 0)];
         int count = notificationTexts.Length;
         for (int i = 1; i <= count; i++)
         {

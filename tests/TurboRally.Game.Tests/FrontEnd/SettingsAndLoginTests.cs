@@ -3,6 +3,7 @@ using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Content.Menu;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.PlayerData;
+using TurboRally.Game.Services.Analytics;
 using TurboRally.Game.Services.Social;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
@@ -61,6 +62,20 @@ public sealed class SettingsAndLoginTests : IDisposable
         Assert.Equal((true, 0.5f, 0.5f, 0.5f), (toggle.IsOn, volume.volume, slider.Value, AudioListener.Volume));
         pad.GamePadMuteUnMuteSound();
         Assert.Equal((false, 0f, 0f), (toggle.IsOn, Preferences.GetFloat(PreferenceKeys.GlobalVolume), AudioListener.Volume));
+    }
+
+    [Fact]
+    public void The_analytics_switch_shows_the_stored_choice_and_stores_a_change_at_once()
+    {
+        AnalyticsSwitch.IsOn = false;
+        OpenSettings();
+        var toggle = GameWorld.Find<Toggle>("Toggle_Analytics");
+        Assert.False(toggle.IsOn);
+        Assert.Equal("Send", toggle.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Content);
+
+        toggle.IsOn = true;
+
+        Assert.Equal(1, Preferences.GetInt(PreferenceKeys.AnalyticsEnabled));
     }
 
     [Fact]

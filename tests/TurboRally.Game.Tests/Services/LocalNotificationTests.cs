@@ -1,4 +1,5 @@
 using TurboRally.Game.Content.Login;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
 using TurboRally.Game.Tests.Monetisation;
@@ -27,6 +28,7 @@ public sealed class LocalNotificationTests : IDisposable
         world.Start();
         world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the start-up chain");
         Reminders.notificationTexts = texts;
+        Reminders.notificationTextKeys = [];
         world.Native.Calls.Clear();
     }
 
@@ -53,6 +55,22 @@ public sealed class LocalNotificationTests : IDisposable
 
         Assert.Equal(["CancelNotification(1001)", "CancelNotification(1002)", "CancelNotification(1003)"], NativeCalls("CancelNotification"));
         Assert.Equal("", Preferences.GetString(Ids));
+    }
+
+    [Fact]
+    public void The_reminder_texts_come_from_the_text_table_in_the_players_language()
+    {
+        world.Offline();
+        world.Start();
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the start-up chain");
+        LanguageHandler.Instance!.SetLanguageIndex("French");
+
+        world.Host.NotifyApplicationPause(true);
+
+        string[] french = ["Ta voiture s'ennuie ! Reviens faire une course.", "De nouveaux records t'attendent sur la piste.", "Encore une course ? Tes rivaux s'échauffent."];
+        var texts = NativeCalls("SetNotification").Select(call => call.Split(", ")[3]).ToList();
+        Assert.Equal(3, texts.Count);
+        Assert.All(texts, text => Assert.Contains(text, french));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using ToneClip = TurboRally.Game.Content.Race.ToneClip;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.FrontEnd.InputSettings;
 using TurboRally.Game.FrontEnd.Localization;
+using TurboRally.Game.Services.Analytics;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
@@ -12,7 +13,7 @@ namespace TurboRally.Game.Content.Menu;
 
 /// <summary>
 /// Page 4, the settings: the sound switch, the volume with its mute toggle (the pads' select button mutes too), the
-/// language, the controls screen, the privacy policy and the maker's other games.
+/// language, the controls screen, the privacy policy and the maker's other games, and the analytics switch.
 /// </summary>
 public static class SettingsPageBuilder
 {
@@ -62,6 +63,12 @@ public static class SettingsPageBuilder
         privacy.OnClick.AddPersistentListener(settings, nameof(SettingsPage.BtnPrivacyPolicyClick));
         var more = MenuLayout.Button(panel, "Btn_MoreGames", UiAnchor.Top, new Vector2(196f, 350f), new Vector2(360f, 64f), "MENU_MORE_GAMES", 26);
         more.OnClick.AddPersistentListener(settings, nameof(SettingsPage.BtnMoreGamesClick));
+
+        Label(panel, "AnalyticsLabel", 430f, "SETTINGS_ANALYTICS");
+        var analytics = UiBuilder.Toggle(panel, "Toggle_Analytics", UiAnchor.TopLeft, new Vector2(250f, 430f), new Vector2(200f, 44f), "", AnalyticsSwitch.IsOn);
+        LocalizedUi.Observe(analytics.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, "SETTINGS_ANALYTICS_TOGGLE");
+        analytics.OnValueChanged.AddPersistentValueListener(settings, nameof(SettingsPage.AnalyticsToggleChanged));
+        settings.analyticsToggle = analytics;
 
         var back = MenuLayout.BackButton(t);
         back.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.MainMenu);

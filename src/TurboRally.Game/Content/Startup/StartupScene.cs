@@ -24,6 +24,9 @@ public static class StartupScene
     public const string Name = "Startup";
     public const int BuildIndex = 0;
 
+    /// <summary>The reminders' texts in the text table.</summary>
+    public static readonly string[] ReminderTextKeys = ["REMINDER_1", "REMINDER_2", "REMINDER_3"];
+
     public static void Register() => SceneRegistry.Register(BuildIndex, Name, Build);
 
     public static void Build()
@@ -51,7 +54,7 @@ public static class StartupScene
         services.AddComponent<AnalyticsHandler_Vantor>();
         ConnectAnalytics(settings.AnalyticsURL);
         services.AddComponent<TrackInstallsHandler>().TrackServer = settings.TrackServer;
-        services.AddComponent<LocalNotificationHandler_Vantor>();
+        services.AddComponent<LocalNotificationHandler_Vantor>().notificationTextKeys = ReminderTextKeys;
         services.AddComponent<InternetHandler>().CheckURL = settings.ConnectivityCheckURL;
         services.AddComponent<FrontEnd.Localization.TextReader>();
         services.AddComponent<LanguageHandler>();
