@@ -145,6 +145,7 @@ public sealed class DesktopReminderTests
             desktop.Start();
             desktop.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the start-up chain");
             LocalNotificationHandler_Vantor.Instance!.notificationTexts = ["Your car misses you!"];
+            LocalNotificationHandler_Vantor.Instance.notificationTextKeys = [];
 
             desktop.Host.NotifyApplicationPause(true);
             desktop.Host.RunFrame(86_401f);
