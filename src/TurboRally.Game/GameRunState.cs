@@ -6,7 +6,7 @@ namespace TurboRally.Game;
 
 /// <summary>
 /// What the game keeps for one run outside any object: the values pages hand to each other, the race choices carried
-/// into the race scene, the race's fail pop-up, the advert rotations, the Facebook events' listeners, the showcase's first layout and the time endpoint. The statics under the
+/// into the race scene, the race's fail pop-up and the pages rewarded videos pay, the advert rotations and the menu advert, the Facebook events' listeners, the showcase's first layout and the time endpoint. The statics under the
 /// game's own names forward here. A fresh state starts with every engine reset: the first touch registers the reset,
 /// so tests and tools that build scenes without the scene registry start clean too.
 /// </summary>
@@ -30,6 +30,16 @@ public sealed class GameRunState
     public bool? SplitScreenVertical { get; set; }
 
     public ILevelFailPop? LevelFailPop { get; set; }
+
+    /// <summary>The pages a watched rewarded video pays (Monetisation.RewardedVideoPages).</summary>
+    public Monetisation.IDoubleRewardPage? LevelCompletePageSolo { get; set; }
+    public Monetisation.IDoubleRewardPage? ResultPage { get; set; }
+    public Monetisation.ILevelClearPage? LevelClearPage { get; set; }
+    public Monetisation.ICharacterVideoPage? CharacterSelection { get; set; }
+
+    /// <summary>A menu advert has been shown this run; the promoted games' icons downloaded this run.</summary>
+    public bool MenuAdShown { get; set; }
+    public int MiniGamesIconsDownloaded { get; set; }
 
     public ShowcaseLayout ShowcaseStartLayout { get; set; } = ShowcaseLayout.Single;
 

@@ -39,6 +39,9 @@ public sealed record CommandLineOptions
     public string? Language { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>The advert networks' behaviour for this run, as typed (NETWORK:FILL[:DELAY[:FAILURE]],...).</summary>
+    public string? Adverts { get; init; }
+
     /// <summary>Keys the window taps by itself, each on one frame.</summary>
     public IReadOnlyList<(int Frame, Platform.Input.KeyCode Key)> Presses { get; init; } = [];
 

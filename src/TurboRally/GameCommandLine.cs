@@ -35,6 +35,9 @@ public sealed class GameCommandLine
     private readonly Option<int?> reminderDay = Whole("--reminder-day", "SECONDS", 1, 86_400, "reminders: a day lasts SECONDS real seconds, to try them out (default 86400)");
     private readonly Option<string?> split = Text("--split", "single|lr|tb", "showcase: one screen, left/right or upper/lower split; race: lr or tb for two players (default from the race file)");
 
+    private readonly Option<string?> adverts = Text("--ads", "NETWORK:FILL[:DELAY[:FAILURE]],...",
+        "advert networks for this run: fill rate 0..1, load delay in seconds, NoFill|NetworkError|Timeout; NETWORK is all, admob, engineads, vungle, ironsource, audiencenetwork or applovin (all:0 fails every one, all:0,admob:1 fills AdMob only)");
+
     private readonly Option<bool> race = Flag("--race", "open a race instead of the first scene");
     private readonly Option<int?> track = Whole("--track", "4..13", 4, Modules.HighestAvailableSceneNum, "race: the track scene (default 4)");
     private readonly Option<int?> level = Whole("--level", "4..23", 4, Modules.startingLevelSceneNum + Modules.totalLevels - 1, "race: or the level, which also decides the next level unlocked");
@@ -53,7 +56,7 @@ public sealed class GameCommandLine
     {
         root = new RootCommand("TurboRally, an arcade car-racing game. Without options it opens the window at the start-up scene.")
         {
-            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, seed, fps, press, type, reminderDay, split, menuPilot, shots, language,
+            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, seed, fps, press, type, reminderDay, split, menuPilot, shots, language, adverts,
             race, track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout,
         };
         // The game has no version option; --help stays.
@@ -100,6 +103,7 @@ public sealed class GameCommandLine
             ShotsPrefix = result.GetValue(shots),
             Language = result.GetValue(language),
             ReminderDaySeconds = result.GetValue(reminderDay),
+            Adverts = result.GetValue(adverts),
         };
         if (isRace && options.MenuPilot) return (null, null, "--menu-pilot walks the menus; it does not go with --race.");
         if (result.GetValue(press) is { } pressText)

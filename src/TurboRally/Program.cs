@@ -16,6 +16,7 @@ using TurboRally.Platform.Device;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk;
+using TurboRally.Platform.Sdk.Adverts;
 using TurboRally.Platform.Sdk.Notifications;
 using TurboRally.Platform.Storage;
 using TurboRally.Rendering;
@@ -53,6 +54,16 @@ if (options.DataDirectory is { } dataDirectory)
     DataFolder.Use(dataDirectory);
 }
 if (options.Split is { } layout) ShowcaseScene.StartLayout = layout;
+if (options.Adverts is { } advertChanges)
+{
+    var (advertSettings, advertProblem) = AdvertSdks.Settings.WithOverrides(advertChanges);
+    if (advertSettings is null)
+    {
+        Console.Error.WriteLine("--ads: " + advertProblem);
+        return 2;
+    }
+    AdvertSdks.Use(advertSettings);
+}
 var services = ServiceSettings.Load();
 DeviceInfo.Backend = new DesktopDevice(ApplicationIdentity.Load(Path.Combine(Application.ContentPath, "application.json")),
     Uri.TryCreate(services.ConnectivityCheckURL, UriKind.Absolute, out var connectivityCheck) ? connectivityCheck : null);

@@ -14,6 +14,7 @@ public class RunStateTests
         public GameObject? _pop_watchVedio => null;
         public GameObject? _pop_FailPop => null;
         public void PlayLFBGSound() { }
+        public void WatchVedioSuccess() { }
     }
 
     [Fact]

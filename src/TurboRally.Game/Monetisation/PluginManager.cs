@@ -254,13 +254,15 @@ public sealed partial class PluginManager : Behaviour, IServerDataFacade
         SceneLoader.Load(BaseSceneName);
     }
 
-    /// <summary>Starts IronSource, Vungle, Facebook, the Audience Network and the install counter, and AdMob when the menu advert did not.</summary>
+    /// <summary>Starts IronSource, Vungle, Facebook, the Audience Network, AppLovin and the install counter, and AdMob when the menu advert did not.</summary>
     public void OnDataLoaded()
     {
         AdNetwork(ADS.IRONSOURCE)?.Initialize();
         AdNetwork(ADS.VUNGLE)?.Initialize();
         if (GetComponent<Services.Social.IFacebookHandler>() is { } facebook) MainThread.Call(facebook.Initialize);
         AdNetwork(ADS.FACEBOOK)?.Initialize();
+        // AppLovin has no other start: without this a document listing it would ask a network that can never fill.
+        AdNetwork(ADS.APPLOVIN)?.Initialize();
         if (GetComponent<IInstallTracker>() is { } installs) StartRoutine(installs.Initialize());
 
         var baseData = ServerDataHandler.Instance?.BaseData;

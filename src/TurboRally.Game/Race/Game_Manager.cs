@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TurboRally.Game.FrontEnd;
+using TurboRally.Game.Monetisation;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.Opponents.Actors;
 using TurboRally.Game.PlayerData;
@@ -118,6 +119,11 @@ public class Game_Manager : Behaviour, IRaceManager
         }
 
         if (championshipM.isMultiplayer) TrimField(championshipM.selectedPlayers);
+        if (PluginManager.Instance is { } facade && facade.Exists())
+        {
+            facade.RequestInterstitial();
+            facade.RequestRewardedVideoAd();
+        }
     }
 
     public void InitGame() => StartRoutine(nameof(I_InitGame));
@@ -257,6 +263,13 @@ public class Game_Manager : Behaviour, IRaceManager
         string mode = Preferences.GetString(PreferenceKeys.WhichGameMode);
         if (mode is RaceModes.Arcade or RaceModes.Championship) showLevelCmpltMultiplayer();
         else ShowLevelCompltSinglePlayer();
+        ShowAdLC();
+    }
+
+    /// <summary>The level-completed interstitial, after the base document's delay.</summary>
+    public void ShowAdLC()
+    {
+        if (PluginManager.Instance is { } facade && facade.Exists()) facade.ShowLevelCompletedInterstitialAd();
     }
 
     public void showLevelCmpltMultiplayer()

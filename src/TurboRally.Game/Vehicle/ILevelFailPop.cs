@@ -19,4 +19,7 @@ public interface ILevelFailPop
 
     /// <summary>Plays the pop-up's background sound.</summary>
     void PlayLFBGSound();
+
+    /// <summary>The revive video was watched: the race music comes back, the offer goes and the player's car is put back.</summary>
+    void WatchVedioSuccess();
 }

@@ -118,6 +118,12 @@ internal sealed class ServicesWorld : IDisposable
 
     public void RunFrames(int count) => Host.RunFrames(count);
 
+    /// <summary>Takes the real advert networks off the services object, for tests that put stand-ins there.</summary>
+    public static void RemoveAdverts(GameObject services)
+    {
+        foreach (var handler in services.GetComponents<AdNetworkHandler>()) EngineObject.Destroy(handler);
+    }
+
     /// <summary>Presses a key for one frame.</summary>
     public void Tap(KeyCode key)
     {

@@ -49,6 +49,7 @@ public sealed class StartupChainTests : IDisposable
         world.Start(services =>
         {
             AddNetworks(services, calls, ADS.IRONSOURCE, ADS.VUNGLE, ADS.FACEBOOK, ADS.ADMOB);
+            foreach (var real in services.GetComponents<VantorAdHandler_Vantor>()) EngineObject.Destroy(real);
             ownAdvert = services.AddComponent<OwnAdvertStandIn>();
             ownAdvert.Calls = calls;
         });
@@ -195,6 +196,7 @@ public sealed class StartupChainTests : IDisposable
 
     private static void AddNetworks(GameObject services, List<string> calls, params ADS[] networks)
     {
+        ServicesWorld.RemoveAdverts(services);
         foreach (var network in networks)
         {
             var handler = services.AddComponent<NetworkStandIn>();

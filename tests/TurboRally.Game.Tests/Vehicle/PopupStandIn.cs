@@ -3,7 +3,7 @@ using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Tests.Vehicle;
 
-/// <summary>A fail pop-up with a hidden watch-video offer and a hidden fail page.</summary>
+/// <summary>A fail pop-up with a hidden watch-video offer and a hidden fail page; it counts the revives paid to it.</summary>
 internal sealed class PopupStandIn : Behaviour, ILevelFailPop
 {
     public int SoundsPlayed { get; private set; }
@@ -12,7 +12,11 @@ internal sealed class PopupStandIn : Behaviour, ILevelFailPop
 
     public GameObject? _pop_FailPop { get; set; }
 
+    public int Revives { get; private set; }
+
     public void PlayLFBGSound() => SoundsPlayed++;
+
+    public void WatchVedioSuccess() => Revives++;
 
     public static PopupStandIn Create()
     {

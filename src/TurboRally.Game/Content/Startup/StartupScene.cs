@@ -63,6 +63,13 @@ public static class StartupScene
         services.AddComponent<FacebookHandler_Vantor>();
         services.AddComponent<TwitterHandler>();
         services.AddComponent<GooglePlayGamesHandler>();
+        services.AddComponent<VantorAdHandler_Vantor>();
+        services.AddComponent<AdmobHandler_Vantor>();
+        services.AddComponent<EngineAdsHandler_Vantor>();
+        services.AddComponent<VungleAdHandler_Vantor>();
+        services.AddComponent<IronSourceHandler>();
+        services.AddComponent<FacebookAdsHandler>();
+        services.AddComponent<AppLovinAdsHandler>();
         // Last, so that every service beside it is awake when its chain starts.
         var facade = services.AddComponent<PluginManager>();
         facade.CommonDataURL = settings.CommonDataURL;
