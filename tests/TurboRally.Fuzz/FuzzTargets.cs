@@ -15,7 +15,9 @@ using TurboRally.Game.Services;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Device;
+using TurboRally.Platform.Rendering;
 using TurboRally.Platform.Sdk;
+using TurboRally.Platform.Sdk.Adverts;
 using TurboRally.Platform.Sdk.Analytics;
 using TurboRally.Platform.Storage;
 using TurboRally.Platform.UI;
@@ -56,6 +58,11 @@ internal static class FuzzTargets
             _ => input => RichTextParser.Parse(Encoding.Unicode.GetString(input))),
         FromText("exit-page", () => [File.ReadAllBytes(Path.Combine(RepositoryContent.Root, "src", "TurboRally.Backend", "Seed", "exit.html"))],
             text => WebPage.Parse(text, new Uri("http://127.0.0.1:5080/exit.html"))),
+        FromFile("advert-settings", Seeds.Content("", AdvertSettings.FileName), AdvertSettings.FileName, path => AdvertSettings.Load(path)),
+        FromText("advert-overrides", Seeds.Texts("all:0", "all:0,admob:1", "vungle:1:6:NetworkError", "applovin:0.5:2.5:timeout"),
+            text => new AdvertSettings().WithOverrides(text)),
+        new("promotion-picture", () => [.. Directory.GetFiles(Path.Combine(RepositoryContent.Root, "src", "TurboRally.Backend", "Seed", "moregames"), "*_I.png")
+            .Select(File.ReadAllBytes)], _ => input => PngCheck.IsWhole(input)),
         new("server-request", ServerRequests.Seeds, ServerRequests.Start),
         new("analytics-events", ServerRequests.AnalyticsBodySeeds, ServerRequests.StartAnalyticsBodies),
         FromFile("analytics-queue", Seeds.AnalyticsQueueFiles, AnalyticsQueueFile.FileName, path => AnalyticsQueueFile.Read(path)),

@@ -4,6 +4,7 @@ using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Sdk.Adverts;
 
 namespace TurboRally.Game.Tests;
 
@@ -15,6 +16,11 @@ public class RunStateTests
         public GameObject? _pop_FailPop => null;
         public void PlayLFBGSound() { }
         public void WatchVedioSuccess() { }
+    }
+
+    private sealed class LevelClear : ILevelClearPage
+    {
+        public void Popups() { }
     }
 
     [Fact]
@@ -36,6 +42,10 @@ public class RunStateTests
         PluginManager.RotationInterstitialAdsPreference = 2;
         PluginManager.RotationRewardedAdsPreference = 1;
         PluginManager.LevelFailCount = 5;
+        MenuAdHandler_Vantor.isAdLoaded = true;
+        DownloadMiniGamesTask.count = 3;
+        RewardedVideoPages.LevelClearPage = new LevelClear();
+        AdvertSdks.Use(new AdvertSettings { RewardedVideoLength = 2f });
         Assert.NotEqual(fresh, Snapshot());
 
         _ = new EngineHost();
@@ -48,5 +58,6 @@ public class RunStateTests
         Modules.currentLevelSelected, Modules.currentVehicleSelected, Modules.playTimeMinutes, Modules.playTimeSeconds,
         championshipM.selectedPlayers, championshipM.isMultiplayer, RaceChoices.Stored().SplitScreenVertical,
         ShowcaseScene.StartLayout, ILevelFailPop.Current is null, GameConstants_Vantor.DATE_TIME_URL,
-        PluginManager.RotationInterstitialAdsPreference, PluginManager.RotationRewardedAdsPreference, PluginManager.LevelFailCount);
+        PluginManager.RotationInterstitialAdsPreference, PluginManager.RotationRewardedAdsPreference, PluginManager.LevelFailCount,
+        MenuAdHandler_Vantor.isAdLoaded, DownloadMiniGamesTask.count, RewardedVideoPages.LevelClearPage is null, AdvertSdks.Settings.RewardedVideoLength);
 }

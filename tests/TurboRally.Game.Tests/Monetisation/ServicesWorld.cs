@@ -80,10 +80,10 @@ internal sealed class ServicesWorld : IDisposable
     public GameObject Services => GameObject.Find(SceneObjects.Services)!;
 
     /// <summary>Answers the connectivity check, the time endpoint and both documents as the server would.</summary>
-    public void Online(string time = "05-11-2019#17:04:09", string? baseDocument = null)
+    public void Online(string time = "05-11-2019#17:04:09", string? baseDocument = null, string? commonDocument = null)
     {
         Web.Answer(TimeAddress, time);
-        Web.Answer(CommonAddress, PluginManager.ToJson(PluginManager.ReferenceCommonData()));
+        Web.Answer(CommonAddress, commonDocument ?? PluginManager.ToJson(PluginManager.ReferenceCommonData()));
         Web.Answer(BaseAddress, baseDocument ?? PluginManager.ToJson(PluginManager.ReferenceBaseData()));
     }
 
