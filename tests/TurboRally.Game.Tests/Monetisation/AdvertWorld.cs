@@ -1,7 +1,6 @@
 using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.Services;
-using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk.Adverts;
 

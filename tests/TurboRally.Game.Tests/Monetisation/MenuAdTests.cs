@@ -2,10 +2,8 @@ using System.Globalization;
 using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
-using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;
-using TurboRally.TestSupport;
 
 namespace TurboRally.Game.Tests.Monetisation;
 

@@ -1,5 +1,4 @@
 using TurboRally.Platform.Rendering;
-using TurboRally.TestSupport;
 
 namespace TurboRally.Platform.Tests.Rendering;
 

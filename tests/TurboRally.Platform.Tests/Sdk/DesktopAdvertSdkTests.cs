@@ -3,7 +3,6 @@ using TurboRally.Platform.Core;
 using TurboRally.Platform.Sdk.Adverts;
 using TurboRally.Platform.UI;
 using TurboRally.Platform.Web;
-using TurboRally.TestSupport;
 
 namespace TurboRally.Platform.Tests.Sdk;
 
