@@ -1,4 +1,5 @@
 using TurboRally.Game.Content.Controls;
+using TurboRally.Game.Content.CrossPromotion;
 using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Content.Login;
 using TurboRally.Game.Content.Menu;
@@ -14,7 +15,7 @@ namespace TurboRally.Game.Content;
 
 /// <summary>
 /// Every scene of the game by build index and name: the start-up scene 0, "BaseScene" 1, the log-in page 2, the
-/// menu 3, the tracks 4 to 13, the development scenes 14 to 16, the loading page 17 and the services test page 18.
+/// menu 3, the tracks 4 to 13, the development scenes 14 to 16, the loading page 17, the services test page 18, the social test page 19 and the cross-promotion test page 20.
 /// </summary>
 public static class GameScenes
 {
@@ -33,5 +34,6 @@ public static class GameScenes
         ControlsScene.Register();
         ServicesTestScene.Register();
         SocialTestScene.Register();
+        CrossPromotionScene.Register();
     }
 }

@@ -10,7 +10,7 @@ public sealed class ServedFilesTests
     [Theory]
     [InlineData("config/CommonData.txt")]
     [InlineData("config/BaseData.txt")]
-    public async Task A_fresh_data_folder_serves_the_packed_configuration_documents(string document)
+    public async Task A_fresh_data_folder_serves_the_makers_configuration_documents(string document)
     {
         using var folder = new TemporaryFolder();
         await using var server = await RunningBackend.StartAsync(folder.Path);

@@ -22,10 +22,13 @@ internal sealed class RecordingNativeActivity : INativeFunctionalities
         Record(nameof(showAlertDialog), title, message, yes, no, withTextField);
     public void nativeShare(string packageName, string link) => Record(nameof(nativeShare), packageName, link);
     public void nativeIntentShare(string link) => Record(nameof(nativeIntentShare), link);
+    /// <summary>The applications the device has; none unless a test says so.</summary>
+    public HashSet<string> Installed { get; } = [];
+
     public bool isAppInstalled(string packageName)
     {
         Record(nameof(isAppInstalled), packageName);
-        return false;
+        return Installed.Contains(packageName);
     }
     public void showWebView(string address, string callbackObjectName) => Record(nameof(showWebView), address, callbackObjectName);
     public void showWebView() => Record(nameof(showWebView));

@@ -8,6 +8,7 @@ using TurboRally.Platform.Device;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk;
+using TurboRally.Platform.Sdk.Adverts;
 using TurboRally.Platform.Sdk.Analytics;
 using TurboRally.Platform.UI;
 using TurboRally.Platform.Web;
@@ -58,6 +59,11 @@ internal sealed class ServicesWorld : IDisposable
         DeviceInfo.Backend = Device;
         NativeActivity.Factory = desktopActivity ? static () => new DesktopNativeActivity() : () => Native;
         Canvas.ScreenSize = new System.Numerics.Vector2(1280f, 720f);
+        // No advert fills unless a test says so: the start-up menu advert cannot hold the chain up.
+        AdvertSdks.Use(new AdvertSettings
+        {
+            Networks = AdvertSettings.NetworkNames.ToDictionary(static n => n, static _ => new AdvertNetworkSettings { FillRate = 0f, LoadDelay = 0f }),
+        });
         SceneRegistry.Register(StartupScene.BuildIndex, StartupScene.Name, StartupScene.Build);
         BaseScene.Register();
         SceneRegistry.Register(LoginScene.BuildIndex, LoginScene.Name, static () => { });

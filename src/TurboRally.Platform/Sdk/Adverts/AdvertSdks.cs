@@ -29,14 +29,18 @@ public static class AdvertSdks
         lock (Gate)
         {
             settings = runSettings;
-            Sdks.Clear();
+            RetireAll();
         }
     }
 
     /// <summary>Puts a network's SDK in place of the desktop one.</summary>
     public static void Put(IAdvertSdk sdk)
     {
-        lock (Gate) Sdks[sdk.Network] = sdk;
+        lock (Gate)
+        {
+            if (Sdks.GetValueOrDefault(sdk.Network) is DesktopAdvertSdk replaced && replaced != sdk) replaced.Retire();
+            Sdks[sdk.Network] = sdk;
+        }
     }
 
     /// <summary>The SDK of the network named <paramref name="network"/>, made on first use.</summary>
@@ -55,7 +59,14 @@ public static class AdvertSdks
         lock (Gate)
         {
             settings = null;
-            Sdks.Clear();
+            RetireAll();
         }
+    }
+
+    // A run's networks answer nothing after it: a late answer must not reach the next run's game.
+    private static void RetireAll()
+    {
+        foreach (var sdk in Sdks.Values.OfType<DesktopAdvertSdk>()) sdk.Retire();
+        Sdks.Clear();
     }
 }

@@ -19,6 +19,7 @@ public sealed class DesktopAdvertSdk : IAdvertSdk
     private readonly Lock gate = new();
     private readonly Dictionary<AdvertKind, Slot> slots = new() { [AdvertKind.Interstitial] = new(), [AdvertKind.RewardedVideo] = new() };
     private volatile bool initialized;
+    private volatile bool retired;
     private Task? starting;
     private int answers;
 
@@ -38,6 +39,9 @@ public sealed class DesktopAdvertSdk : IAdvertSdk
     /// <summary>How many load answers have been raised so far (tests wait for them).</summary>
     public int Answers => Volatile.Read(ref answers);
 
+    /// <summary>The run this network belonged to is over: answers still under way are dropped, unheard and unlogged.</summary>
+    public void Retire() => retired = true;
+
     public event Action? Initialized;
     public event Action<AdvertKind>? Loaded;
     public event Action<AdvertKind, AdvertFailure>? LoadFailed;
@@ -54,7 +58,7 @@ public sealed class DesktopAdvertSdk : IAdvertSdk
             {
                 await Task.Delay(StartDelay).ConfigureAwait(false);
                 initialized = true;
-                Initialized?.Invoke();
+                if (!retired) Initialized?.Invoke();
             });
         }
     }
@@ -135,6 +139,7 @@ public sealed class DesktopAdvertSdk : IAdvertSdk
             picture = await FetchCreativeAsync(creativeAddress).ConfigureAwait(false);
             if (picture is null) failure = AdvertFailure.NetworkError;
         }
+        if (retired) return;
         var slot = slots[kind];
         lock (gate)
         {
@@ -171,7 +176,10 @@ public sealed class DesktopAdvertSdk : IAdvertSdk
         return null;
     }
 
-    private static void Raise(Action callback) => ThreadPool.QueueUserWorkItem(_ => callback());
+    private void Raise(Action callback) => ThreadPool.QueueUserWorkItem(_ =>
+    {
+        if (!retired) callback();
+    });
 
     private static string Name(AdvertKind kind) => kind == AdvertKind.Interstitial ? "interstitial" : "rewarded video";
 
