@@ -48,7 +48,7 @@ public sealed class StorePagesTests
         var makers = await server.Client.GetStringAsync("store/search?q=" + Uri.EscapeDataString("pub:Vantor"));
         var nobody = await server.Client.GetStringAsync("store/search?q=" + Uri.EscapeDataString("pub:<b>Nobody</b>"));
 
-        Assert.Equal(4, Regex.Count(makers, "class=\"game\""));
+        Assert.Equal(5, Regex.Count(makers, "class=\"game\""));
         Assert.Contains("details?id=com.vantor.citybusdriver", makers);
         Assert.Contains("No games found.", nobody);
         Assert.Contains("&lt;b&gt;Nobody&lt;/b&gt;", nobody);

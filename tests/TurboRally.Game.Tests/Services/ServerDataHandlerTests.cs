@@ -37,13 +37,18 @@ public sealed class ServerDataHandlerTests : IAsyncLifetime
     {
         var (handler, facade) = Load(server.Url("config/CommonData.txt"), server.Url("config/BaseData.txt"));
 
-        Assert.Equal(PluginManager.ToJson(PluginManager.ReferenceCommonData()), PluginManager.ToJson(handler.CommonData!));
-        Assert.Equal(PluginManager.ToJson(PluginManager.ReferenceBaseData()), PluginManager.ToJson(handler.BaseData!));
+        // The maker's server serves documents of its own, not the game's packed reference copies.
+        Assert.Equal(ServedDocument<CommonData>("CommonData.txt"), PluginManager.ToJson(handler.CommonData!));
+        Assert.Equal(ServedDocument<BaseData>("BaseData.txt"), PluginManager.ToJson(handler.BaseData!));
+        Assert.NotEqual(PluginManager.ToJson(PluginManager.ReferenceCommonData()), PluginManager.ToJson(handler.CommonData!));
         Assert.Equal(["LoadWebView", "OnServerDataLoaded"], facade.Calls);
         Assert.True(facade.InitializedWhenTold);
         Assert.Equal(30f, facade.LastShownWhenTold);
         Assert.Empty(log.Problems);
     }
+
+    private static string ServedDocument<T>(string name) where T : class, new() => PluginManager.ToJson(JsonRecordReader.Read<T>(
+        File.ReadAllText(Path.Combine(RepositoryContent.Root, "src", "TurboRally.Backend", "Seed", "config", name)), name));
 
     [Theory]
     [InlineData("missing path")]

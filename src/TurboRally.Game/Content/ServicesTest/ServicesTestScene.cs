@@ -12,7 +12,7 @@ namespace TurboRally.Game.Content.ServicesTest;
 
 /// <summary>
 /// A development page for the outside services: one button (and number key) per facade and bridge call, so
-/// toasts, dialogs, the promo code, sharing, the exit page and the store links can be tried without the menus.
+/// toasts, dialogs, the promo code, sharing, the exit page, the store links and the adverts can be tried without the menus.
 /// Opened on its own it first builds the start-up services, whose chain comes back to this page.
 /// </summary>
 public static class ServicesTestScene
@@ -33,19 +33,20 @@ public static class ServicesTestScene
         for (int i = 0; i < ServicesTestActions.Actions.Length; i++)
         {
             var (label, _) = ServicesTestActions.Actions[i];
-            var at = new Vector2(i % 2 == 0 ? -250f : 250f, 120f + i / 2 * 80f);
-            var button = UiBuilder.Button(canvas.Transform, "Btn_" + i, UiAnchor.Top, at, new Vector2(460f, 64f), $"{(i + 1) % 10}  {label}", 26);
+            var at = new Vector2(i % 2 == 0 ? -250f : 250f, 110f + i / 2 * 72f);
+            var button = UiBuilder.Button(canvas.Transform, "Btn_" + i, UiAnchor.Top, at, new Vector2(460f, 64f), $"{ServicesTestActions.KeyLabel(i)}  {label}", 26);
             int index = i;
             button.OnClick.AddListener(() => actions.Run(index));
         }
     }
 }
 
-/// <summary>The page's calls, by button or by the number keys 1 to 9 and 0.</summary>
+/// <summary>The page's calls, by button or by the number keys 1 to 9 and 0, then A, B and C.</summary>
 public sealed class ServicesTestActions : Behaviour
 {
     private static readonly KeyCode[] Keys =
-        [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6, KeyCode.Alpha7, KeyCode.Alpha8, KeyCode.Alpha9, KeyCode.Alpha0];
+        [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6, KeyCode.Alpha7, KeyCode.Alpha8, KeyCode.Alpha9, KeyCode.Alpha0,
+         KeyCode.A, KeyCode.B, KeyCode.C];
 
     public static readonly (string Label, Action Run)[] Actions =
     [
@@ -66,7 +67,17 @@ public sealed class ServicesTestActions : Behaviour
         ("Exit page", () => VantorLibHandler_Vantor.Instance?.ShowWebView()),
         ("More games", () => PluginManager.Instance?.MoreGames()),
         ("Update dialog", () => PluginManager.Instance?.ShowUpdateVersionDailog()),
+        ("Request adverts (race start)", () =>
+        {
+            PluginManager.Instance?.RequestInterstitial();
+            PluginManager.Instance?.RequestRewardedVideoAd();
+        }),
+        ("Level-end interstitial", () => PluginManager.Instance?.ShowLevelCompletedInterstitialAd()),
+        ("Rewarded video for coins", () => PluginManager.Instance?.ShowRewardedVideoAd(RewardType_Vantor.coins)),
     ];
+
+    /// <summary>The key that runs action <paramref name="index"/>, as its button shows it.</summary>
+    public static string KeyLabel(int index) => index < 10 ? ((index + 1) % 10).ToString(System.Globalization.CultureInfo.InvariantCulture) : Keys[index].ToString();
 
     public void Run(int index) => Actions[index].Run();
 
