@@ -35,6 +35,7 @@ public sealed class AdvertScreen : Behaviour
     private bool previousAudioPause;
     private Button closeButton = null!;
     private Text closeLabel = null!, countdown = null!;
+    private GameObject countdownBack = null!;
     private RectTransform? poster;
     private Image? progress;
     private readonly List<RectTransform> dashes = [];
@@ -92,8 +93,11 @@ public sealed class AdvertScreen : Behaviour
         var badge = UiBuilder.Image(content, "AdBadge", UiAnchor.TopLeft, new Vector2(24f, 20f), new Vector2(56f, 34f), Badge);
         UiBuilder.Text(badge.Transform, "Text", UiAnchor.Fill, Vector2.Zero, Vector2.Zero, "Ad", 22, color: Backdrop, bold: true);
 
-        countdown = UiBuilder.Text(content, "Countdown", UiAnchor.TopLeft, new Vector2(96f, 16f), new Vector2(520f, 42f), "", 28,
-            TextAnchor.MiddleLeft, bold: true);
+        // The countdown sits on a dark pill of its own, readable over any poster.
+        var pill = UiBuilder.Image(content, "CountdownBack", UiAnchor.TopLeft, new Vector2(92f, 16f), new Vector2(250f, 42f), new Color(0f, 0f, 0f, 0.65f));
+        pill.RaycastTarget = false;
+        countdown = UiBuilder.Text(pill.Transform, "Countdown", UiAnchor.Fill, Vector2.Zero, new Vector2(-20f, 0f), "", 26, bold: true);
+        countdownBack = pill.GameObject;
         closeButton = UiBuilder.Button(content, "Close", UiAnchor.TopRight, new Vector2(-24f, 16f), new Vector2(150f, 48f),
             kind == AdvertKind.RewardedVideo ? "Skip" : "Close", 24, new Color(0f, 0f, 0f, 0.6f));
         closeLabel = closeButton.GetComponentInChildren<Text>()!;
@@ -101,7 +105,7 @@ public sealed class AdvertScreen : Behaviour
 
         if (kind == AdvertKind.RewardedVideo)
         {
-            var road = UiBuilder.Image(content, "Road", UiAnchor.Bottom, new Vector2(0f, -34f), new Vector2(BandWidth, 60f), Road);
+            var road = UiBuilder.Image(content, "Road", UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(BandWidth, 44f), Road);
             road.RaycastTarget = false;
             for (int i = 0; i < Dashes; i++)
             {
@@ -133,6 +137,7 @@ public sealed class AdvertScreen : Behaviour
         if (interstitial)
         {
             countdown.Content = IsComplete ? "" : "Close in " + SecondsLeft.ToString(CultureInfo.InvariantCulture);
+            countdownBack.SetActive(!IsComplete);
             return;
         }
         countdown.Content = IsComplete ? "Reward earned!" : "Reward in " + SecondsLeft.ToString(CultureInfo.InvariantCulture) + " s";
