@@ -6,7 +6,7 @@ using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.FrontEnd;
 
-/// <summary>The main menu page: the coin balance each time it shows, and the link to the maker's other games.</summary>
+/// <summary>The main menu page: the coin balance each time it shows, the link to the maker's other games, and the promoted game's icon while it shows.</summary>
 public class MenuPage : Behaviour
 {
     public Text? totalCoinsText;
@@ -14,7 +14,11 @@ public class MenuPage : Behaviour
     protected override void OnEnable()
     {
         if (totalCoinsText.Exists()) totalCoinsText.Content = Coins(Modules.TotalCash);
+        SliderMenuAdHandler.Instance?.ShowMenuAdIcon();
     }
+
+    // The promoted game's icon belongs to this page alone.
+    protected override void OnDisable() => SliderMenuAdHandler.Instance?.ShowMoreGamesSideOff();
 
     public void MoreGamesClick()
     {

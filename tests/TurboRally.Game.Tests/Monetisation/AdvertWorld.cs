@@ -1,4 +1,4 @@
-using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Scenes;
@@ -41,7 +41,7 @@ internal sealed class AdvertWorld : IDisposable
         if (online) World.Online(baseDocument: baseDocument);
         else World.Offline();
         World.Start();
-        World.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the end of the start-up chain");
+        World.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the end of the start-up chain");
         // The engine vendor's network caches both kinds as it starts; those answers must be in before a test scripts it.
         if (online) World.RunUntil(() => sdks[ADS.ENGINEADS].Answers >= 2, "the engine network's first caching");
         World.RunFrames(2);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Scenes;
@@ -23,7 +24,7 @@ public sealed class MenuAdTests : IDisposable
     {
         world.Online(baseDocument: """{"MenuAds": [0, 2]}""", commonDocument: commonDocument);
         world.Start();
-        world.RunUntil(() => SceneLoader.ActiveScene.Name is BaseScene.Name or LoadingScene.Name, "the end of the start-up chain");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name is BaseScene.Name or LoginScene.Name, "the end of the start-up chain");
         world.RunFrames(3);
         return MenuAdHandler_Vantor.Instance!;
     }
@@ -42,7 +43,7 @@ public sealed class MenuAdTests : IDisposable
 
         menuAd.OnAdClick();
         menuAd.Close();
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the game");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the game");
         Assert.Equal(["market://details?id=com.vantor.hillclimbtruck"], world.Browser.Opened);
         Assert.True(MenuAdHandler_Vantor.isAdLoaded);
     }
@@ -53,7 +54,7 @@ public sealed class MenuAdTests : IDisposable
         world.Web.Hold(Picture).Fill(Poster[..(Poster.Length - 30)]);
 
         StartToBaseScene();
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the game");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the game");
 
         Assert.False(File.Exists(PromotionPictures.PathOf(VantorAdHandler_Vantor.MenuAdFileName)));
         Assert.False(Preferences.HasKey(VantorAdHandler_Vantor.PreviousPackageKey));
@@ -67,7 +68,7 @@ public sealed class MenuAdTests : IDisposable
         common.MenuAd.excludeMenuAds.Add("com.vantor.turborally");
 
         StartToBaseScene(PluginManager.ToJson(common));
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the game");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the game");
 
         Assert.False(MenuAdHandler_Vantor.isAdLoaded);
     }
@@ -103,7 +104,7 @@ public sealed class MenuAdTests : IDisposable
         }
 
         StartToBaseScene(PluginManager.ToJson(common));
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the game");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the game");
         world.RunUntil(() => world.Web.Requests.Count(r => r.EndsWith("_I.png", StringComparison.Ordinal)) == 2, "both icons asked for");
         world.RunFrames(10);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TurboRally.Game.Content.CrossPromotion;
-using TurboRally.Game.Content.Loading;
+using TurboRally.Game.Content.Login;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Scenes;
@@ -25,7 +25,7 @@ public sealed class SliderTests : IDisposable
         world.Online(commonDocument: PluginManager.ToJson(common));
         world.Native.Installed.Add(Games[1]);
         world.Start();
-        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoadingScene.Name, "the end of the start-up chain");
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the end of the start-up chain");
         var gameData = GameDataHandler.Instance!.GameData!;
         gameData.miniMoregames = [.. Games];
         gameData.miniMoregamesVersion = 1;

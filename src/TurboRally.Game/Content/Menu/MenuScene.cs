@@ -1,4 +1,6 @@
+using System.Numerics;
 using TurboRally.Game.Content.Controls;
+using TurboRally.Game.Content.CrossPromotion;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.FrontEnd.Localization;
@@ -74,12 +76,14 @@ public static class MenuScene
         pages[MenuPages.Loading] = LoadingPageBuilder.Build(root, actions, level.Levels, level.Page.GameObject.GetComponent<LevelPageView>()!);
         pages[MenuPages.Championship] = ChampionshipPageBuilder.Build(root, menu, trackSelection);
         var (welcome, closeWelcome) = WelcomeBonusBuilder.Build(root, entry, main.Play);
+        var promotion = CrossPromotionBuilder.Build(canvas, main.Page.Transform, UiAnchor.BottomRight, new Vector2(-40f, -80f));
 
         menu.List_GroupCanvas.AddRange(pages);
         for (int i = 0; i < pages.Length; i++)
             backs[i] ??= pages[i]?.Transform.Find("Btn_Back")?.GameObject.GetComponent<Button>();
         back.backButtons.AddRange(backs);
         back.overlays.Add(new MenuBack.Overlay(welcome, closeWelcome));
+        back.overlays.Add(new MenuBack.Overlay(promotion.Slider, promotion.Close));
         back.inputSettings = settingsScreen;
         back.dropdowns.Add(settings.Languages);
 
