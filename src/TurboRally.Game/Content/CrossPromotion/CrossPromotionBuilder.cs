@@ -1,4 +1,5 @@
 using System.Numerics;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Monetisation;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
@@ -15,7 +16,7 @@ public static class CrossPromotionBuilder
 {
     public sealed record Built(SliderMenuAdHandler Handler, GameObject Slider, Button Close);
 
-    private static readonly Color Panel = new(0.03f, 0.05f, 0.1f, 0.94f);
+    private static readonly Color Panel = new(0.03f, 0.05f, 0.1f, 0.97f);
     private static readonly Vector2 PictureSize = new(600f * 1.35f, 372f * 1.35f);
     private static readonly Vector2 PageSize = new(Canvas.DefaultReferenceResolution.X, 560f);
 
@@ -23,7 +24,7 @@ public static class CrossPromotionBuilder
     public static Built Build(Canvas canvas, Transform sideParent, UiAnchor sideAnchor, Vector2 sidePosition)
     {
         var side = UiBuilder.Image(sideParent, "MoreGamesSide", sideAnchor, sidePosition, new Vector2(150f, 170f), Panel);
-        UiBuilder.Text(side.Transform, "Label", UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(140f, 30f), "New game!", 20, color: UiBuilder.AccentColor);
+        LocalizedUi.Text(side.Transform, "Label", UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(140f, 30f), "PROMO_NEW_GAME", 20, color: UiBuilder.AccentColor);
         var icon = UiBuilder.Image(side.Transform, "MoreGamesIcon", UiAnchor.Top, new Vector2(0f, 12f), new Vector2(118f, 118f), Color.White);
         var iconButton = icon.GameObject.AddComponent<Button>();
         iconButton.TargetGraphic = icon;
@@ -42,7 +43,7 @@ public static class CrossPromotionBuilder
     private static (GameObject Panel, SliderView_Vantor Slider, Button Close) BuildSlider(Canvas canvas)
     {
         var panel = UiBuilder.Image(canvas.Transform, "SliderMenuAd", UiAnchor.Fill, Vector2.Zero, Vector2.Zero, Panel).Transform;
-        var close = UiBuilder.Button(panel, "Close", UiAnchor.TopRight, new Vector2(-24f, 20f), new Vector2(150f, 50f), "Close", 24);
+        var close = LocalizedUi.Button(panel, "Close", UiAnchor.TopRight, new Vector2(-24f, 20f), new Vector2(150f, 50f), "PROMO_CLOSE", 24);
         var view = UiBuilder.Image(panel, "ScrollView", UiAnchor.Center, new Vector2(0f, -20f), PageSize, new Color(0f, 0f, 0f, 0f));
         view.GameObject.AddComponent<RectMask>();
         var content = UiBuilder.Rect(view.Transform, "Content", UiAnchor.Center, Vector2.Zero, PageSize);
@@ -51,7 +52,7 @@ public static class CrossPromotionBuilder
         var picture = UiBuilder.Image(template.Transform, "MainView", UiAnchor.Top, Vector2.Zero, PictureSize, new Color(1f, 1f, 1f, 0.15f));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        UiBuilder.Button(template.Transform, "Btn_DownloadNow", UiAnchor.Bottom, new Vector2(0f, -4f), new Vector2(320f, 56f), "DOWNLOAD NOW", 26,
+        LocalizedUi.Button(template.Transform, "Btn_DownloadNow", UiAnchor.Bottom, new Vector2(0f, -4f), new Vector2(320f, 56f), "PROMO_DOWNLOAD_NOW", 26,
             new Color(0.2f, 0.75f, 0.3f), Color.White);
         var page = template.GameObject.AddComponent<SliderView_Item_vantor>();
         page.MainView = picture.Transform;

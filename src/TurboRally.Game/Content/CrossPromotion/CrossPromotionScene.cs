@@ -1,5 +1,6 @@
 using System.Numerics;
 using TurboRally.Game.Content.Startup;
+using TurboRally.Game.FrontEnd;
 using TurboRally.Game.Monetisation;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
@@ -34,5 +35,6 @@ public static class CrossPromotionScene
             UiBuilder.AccentColor, Color.Black);
         var promotion = CrossPromotionBuilder.Build(canvas, canvas.Transform, UiAnchor.Left, new Vector2(24f, 0f));
         open.OnClick.AddListener(promotion.Handler.ShowMenuAdSlider);
+        canvas.GameObject.AddComponent<PageFocus>().firstSelected = open;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Monetisation;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
@@ -38,7 +39,7 @@ public static class BaseScene
 
         var badge = UiBuilder.Image(picture.Transform, "AdBadge", UiAnchor.TopLeft, new Vector2(12f, 12f), new Vector2(56f, 34f), UiBuilder.AccentColor);
         UiBuilder.Text(badge.Transform, "Text", UiAnchor.Fill, Vector2.Zero, Vector2.Zero, "Ad", 22, color: Color.Black, bold: true);
-        var close = UiBuilder.Button(advert.Transform, "Close", UiAnchor.TopRight, new Vector2(-24f, 14f), new Vector2(150f, 48f), "Close", 24,
+        var close = LocalizedUi.Button(advert.Transform, "Close", UiAnchor.TopRight, new Vector2(-24f, 14f), new Vector2(150f, 48f), "PROMO_CLOSE", 24,
             new Color(0f, 0f, 0f, 0.65f));
 
         var handler = canvas.GameObject.AddComponent<MenuAdHandler_Vantor>();

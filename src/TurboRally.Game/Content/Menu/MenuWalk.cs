@@ -2,6 +2,7 @@ using System.Collections;
 using TurboRally.Game.Content.Login;
 using TurboRally.Game.FrontEnd.Harness;
 using TurboRally.Game.FrontEnd.InputSettings;
+using TurboRally.Game.Monetisation;
 using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
@@ -43,8 +44,19 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return ChampionshipForTwo();
     }
 
+    // Online the maker's menu advert comes first; it is closed as a player would.
+    private IEnumerator MenuAdvert()
+    {
+        yield return pilot.Until("the menu advert or the log-in page", static () =>
+            SceneLoader.ActiveScene.Name == LoginScene.Name || MenuAdHandler_Vantor.Instance?.MenuAd is { ActiveInHierarchy: true });
+        if (SceneLoader.ActiveScene.Name == LoginScene.Name) yield break;
+        yield return pilot.Shot("menu-advert");
+        yield return pilot.Press(KeyCode.Return);
+    }
+
     private IEnumerator LogIn()
     {
+        yield return MenuAdvert();
         yield return pilot.Scene(LoginScene.Name);
         yield return pilot.Until("the log-in page's focus", () => MenuPilot.FocusName != "nothing");
         pilot.NoteTime("Log-in page ready");
