@@ -443,8 +443,10 @@ public sealed partial class CarController
     {
         if (steeringSpin == Vector3.Zero || !rb.Exists()) return;
         float share = steeringSpin.Length();
-        var axis = steeringSpin / share;
+        var spun = steeringSpin;
         steeringSpin = Vector3.Zero;
+        if (!(share > 0f)) return; // a spin too small to have a length (it underflows) has no axis either
+        var axis = spun / share;
         var spin = rb.AngularVelocity;
         rb.AngularVelocity = spin - axis * Math.Clamp(Vector3.Dot(spin, axis), 0f, share);
     }
