@@ -1,4 +1,3 @@
-using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.Services.Social;
 using TurboRally.Platform.Core;
@@ -12,8 +11,8 @@ namespace TurboRally.Game.FrontEnd;
 /// </summary>
 public class LoginSceneCalls : Behaviour
 {
-    public const string PrivacyToastKey = "TOAST_AGREE_PRIVACY";
-    public const string AgreementToastKey = "TOAST_AGREE_USER_AGREEMENT";
+    public const string PrivacyToast = "Please Agree Privacy Policy";
+    public const string AgreementToast = "Please Agree User Agreement";
 
     public GameObject? Loading;
     public Toggle? privacyPolicyCheckbox;
@@ -27,12 +26,12 @@ public class LoginSceneCalls : Behaviour
     {
         if (privacyPolicyCheckbox is not { IsOn: true })
         {
-            Toast(PrivacyToastKey);
+            Toast(PrivacyToast);
             return false;
         }
         if (userAgreementCheckbox is not { IsOn: true })
         {
-            Toast(AgreementToastKey);
+            Toast(AgreementToast);
             return false;
         }
         return true;
@@ -61,8 +60,8 @@ public class LoginSceneCalls : Behaviour
 
     private static LoginHandler? Handler => LoginHandler.Instance is { } handler && handler.Exists() ? handler : null;
 
-    private static void Toast(string key)
+    private static void Toast(string message)
     {
-        if (PluginManager.Instance is { } facade && facade.Exists()) facade.ShowToast(Texts.Get(key));
+        if (PluginManager.Instance is { } facade && facade.Exists()) facade.ShowToast(message);
     }
 }

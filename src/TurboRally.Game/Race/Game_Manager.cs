@@ -95,7 +95,7 @@ public class Game_Manager : Behaviour, IRaceManager
     {
         if (lapcounter.Exists())
         {
-            string lapText = "Lap 1/" + lapcounter.lapNumber;
+            string lapText = NumberTexts.Labelled(lapcounter.lapLabel, 1, "/" + NumberTexts.Of(lapcounter.lapNumber));
             SetText(Player1LapCounter, lapText);
             SetText(Player2LapCounter, lapText);
         }

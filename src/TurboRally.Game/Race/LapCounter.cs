@@ -22,6 +22,9 @@ public class LapCounter : Behaviour, ITriggerHandler
     public bool b_Pause;
     public bool b_ActivateLapCounter = true;
     public int lapNumber = 3;
+
+    /// <summary>The word before the lap count ("Lap 2/3"), in the player's language.</summary>
+    public string lapLabel = "Lap ";
     public List<CarPathFollow?> car = [];
     public List<CarController?> carController = [];
     public List<float> carProgressDistance = [];
@@ -313,6 +316,6 @@ public class LapCounter : Behaviour, ITriggerHandler
     {
         if (slot >= car.Count || !car[slot].Exists() || !text.Exists()) return;
         if (lapSuffix?.Laps != lapNumber) lapSuffix = (lapNumber, "/" + NumberTexts.Of(lapNumber));
-        text.Content = NumberTexts.Labelled("Lap ", car[slot]!.iLapCounter, lapSuffix.Value.Text);
+        text.Content = NumberTexts.Labelled(lapLabel, car[slot]!.iLapCounter, lapSuffix.Value.Text);
     }
 }

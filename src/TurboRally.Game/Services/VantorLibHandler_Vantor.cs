@@ -1,3 +1,4 @@
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Core;
@@ -95,22 +96,23 @@ public sealed class VantorLibHandler_Vantor : Behaviour, IWebViewPreloader
     public void CreateNotificationChannel(string name, string description, string id) =>
         nativeFunctionalities?.createNotificationChannel(name, description, id);
 
-    public void ShowToast(string msg) => nativeFunctionalities?.showMessage(msg);
+    // Toasts and dialogs speak the player's language: the text table keys the game's fixed messages by their English text.
+    public void ShowToast(string msg) => nativeFunctionalities?.showMessage(Texts.Translate(msg));
 
-    public void ShowLoading() => nativeFunctionalities?.showLoading("Loading", "Wait");
+    public void ShowLoading() => nativeFunctionalities?.showLoading(Texts.Translate("Loading"), Texts.Translate("Wait"));
 
     public void DismissLoading() => nativeFunctionalities?.dismissLoading();
 
     public void ShowAlertDialog(string msg, string yes, string no, NativeDialogType type)
     {
         nativeDialogType = type;
-        nativeFunctionalities?.showAlertDialog(DeviceInfo.ProductName, msg, yes, no, false);
+        nativeFunctionalities?.showAlertDialog(DeviceInfo.ProductName, Texts.Translate(msg), Texts.Translate(yes), Texts.Translate(no), false);
     }
 
     public void ShowAlertPromoCode(string msg, string yes, string no, NativeDialogType type)
     {
         nativeDialogType = type;
-        nativeFunctionalities?.showAlertDialog(DeviceInfo.ProductName, msg, yes, no, true);
+        nativeFunctionalities?.showAlertDialog(DeviceInfo.ProductName, Texts.Translate(msg), Texts.Translate(yes), Texts.Translate(no), true);
     }
 
     public void ShowAlertPromoCode(NativeDialogType type) => ShowAlertPromoCode("Enter PromoCode", "Apply", "Cancel", type);

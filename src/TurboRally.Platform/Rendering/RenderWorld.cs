@@ -14,6 +14,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<MeshRenderer> meshRenderers = [];
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly List<TrailRenderer> trails = [];
+    private readonly List<TextMesh> texts = [];
 
     /// <summary>The world of the running engine, made on first use.</summary>
     public static RenderWorld Current => Engine.GetSystem<RenderWorld>();
@@ -22,6 +23,7 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
     public IReadOnlyList<TrailRenderer> Trails => trails;
+    public IReadOnlyList<TextMesh> Texts => texts;
 
     /// <summary>The light of the scene: the first enabled one, or none.</summary>
     public Light? Sun => lights.Count > 0 ? lights[0] : null;
@@ -58,6 +60,8 @@ public sealed class RenderWorld : EngineSystem
     internal void Remove(Camera camera) => cameras.Remove(camera);
     internal void Add(Light light) => AddOnce(lights, light);
     internal void Remove(Light light) => lights.Remove(light);
+    internal void Add(TextMesh text) => AddOnce(texts, text);
+    internal void Remove(TextMesh text) => texts.Remove(text);
 
     internal void Add(Renderer renderer)
     {

@@ -11,7 +11,7 @@ namespace TurboRally.Rendering;
 
 /// <summary>
 /// Draws a frame: every enabled camera, lowest depth first, into its viewport (clear, sky, solid surfaces,
-/// blended surfaces farthest first, trails and particles), then the interface on top.
+/// blended surfaces farthest first, trails and particles, the texts standing in the world), then the interface on top.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuResources resources = new();
     private readonly SceneShader shader;
     private readonly EffectsDrawer effects;
+    private readonly WorldTextDrawer texts = new();
     private readonly Texture2D white;
     private readonly List<Camera> cameraOrder = [];
     private RlMaterial drawMaterial;
@@ -79,6 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         int blendedCount = DrawSolidsAndGatherBlended(world, view);
         DrawBlended(blendedCount, view);
         effects.Draw(world, view, Time.GameTime);
+        texts.Draw(world);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();

@@ -16,7 +16,8 @@ namespace TurboRally.Ui;
 /// </summary>
 public static class RaylibUiPainter
 {
-    private static readonly UiFontCache Fonts = new();
+    /// <summary>The interface font, shared with the texts that stand in the world.</summary>
+    internal static readonly UiFontCache Fonts = new();
     private static readonly UiTextureCache Textures = new();
     private static UiRect currentClip;
     private static bool clipping;

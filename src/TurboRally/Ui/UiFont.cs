@@ -55,19 +55,27 @@ internal sealed unsafe class UiFont
     /// <summary>Draws one glyph whose glyph box starts at (x, y), scaled from this font's size by (scaleX, scaleY).</summary>
     public void Draw(int codepoint, float x, float y, float scaleX, float scaleY, Color color)
     {
+        if (Glyph(codepoint, x, y, scaleX, scaleY, out var source, out var target))
+            Raylib.DrawTexturePro(Font.Texture, source, target, System.Numerics.Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>Where one glyph lies in the font's texture and where it is drawn (y downwards); false for a glyph with nothing to draw.</summary>
+    public bool Glyph(int codepoint, float x, float y, float scaleX, float scaleY, out Rectangle source, out Rectangle target)
+    {
+        source = target = default;
         int index = IndexOf(codepoint);
-        if (index >= boxes.Length) return;
+        if (index >= boxes.Length) return false;
         var box = boxes[index];
-        if (box.Width <= 0f || box.Height <= 0f) return;
+        if (box.Width <= 0f || box.Height <= 0f) return false;
         float scale = (float)PixelSize / Font.BaseSize;
         float pad = Font.GlyphPadding;
-        var source = new Rectangle(box.X - pad, box.Y - pad, box.Width + 2f * pad, box.Height + 2f * pad);
-        var target = new Rectangle(
+        source = new Rectangle(box.X - pad, box.Y - pad, box.Width + 2f * pad, box.Height + 2f * pad);
+        target = new Rectangle(
             x + (offsetX[index] - pad) * scale * scaleX,
             y + (offsetY[index] - pad) * scale * scaleY,
             source.Width * scale * scaleX,
             source.Height * scale * scaleY);
-        Raylib.DrawTexturePro(Font.Texture, source, target, System.Numerics.Vector2.Zero, 0f, color);
+        return true;
     }
 
     private int IndexOf(int codepoint) => indexByCodepoint.TryGetValue(codepoint, out int index) ? index : fallback;

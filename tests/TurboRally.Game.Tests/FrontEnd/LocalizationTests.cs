@@ -7,6 +7,7 @@ using TurboRally.Platform.Core;
 using TurboRally.Platform.Device;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Storage;
+using TurboRally.Platform.Rendering;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Tests.FrontEnd;
@@ -153,12 +154,14 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_table_has_every_text_in_every_language_and_every_page_of_the_menus_finds_its_keys()
+    public void The_shipped_table_has_every_text_in_every_language_and_every_page_of_the_menus_and_the_race_finds_its_keys()
     {
         using var world = new GameWorld();
         SceneLoader.LoadNow(LoginScene.BuildIndex);
         var keys = EngineObject.FindObjectsOfType<Observer>(includeInactive: true).Select(o => o.key).ToHashSet();
         world.OpenMenu();
+        keys.UnionWith(EngineObject.FindObjectsOfType<Observer>(includeInactive: true).Select(o => o.key));
+        SceneLoader.LoadNow(4);
         keys.UnionWith(EngineObject.FindObjectsOfType<Observer>(includeInactive: true).Select(o => o.key));
         keys.Remove("");
 
@@ -170,6 +173,37 @@ public sealed class LocalizationTests : IDisposable
             Assert.All(language.keyValuePair, pair => Assert.False(string.IsNullOrWhiteSpace(pair.Value), $"{language.name} {pair.Key}"));
         }
         Assert.DoesNotContain(keys, key => !languages[0].keyValuePair.ContainsKey(key));
+    }
+
+    [Fact]
+    public void A_race_speaks_the_players_language_on_its_pages_and_its_lap_count()
+    {
+        using var world = new GameWorld();
+        world.Services.Device.SystemLanguage = "French";
+        // Opened on its own, as from the command line: the race brings the text table.
+        SceneLoader.LoadNow(4);
+        Assert.Equal("PRÉPAREZ-VOUS", GameObject.Find("Page_Starting")!.Transform.Find("Title")!.GameObject.GetComponent<Text>()!.Content);
+        world.RunFrames(3);
+
+        var manager = TurboRally.Game.Race.Game_Manager.instance!;
+        Assert.Equal("Tour 1/3", manager.Player1LapCounter!.GetComponent<Text>()!.Content);
+        Assert.Equal("Tour ", manager.lapcounter!.lapLabel);
+    }
+
+    [Fact]
+    public void The_game_s_fixed_messages_reach_the_player_in_the_players_language()
+    {
+        using var world = new GameWorld();
+        world.Services.Device.SystemLanguage = "Spanish";
+        world.Services.Offline();
+        world.Services.Start();
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the log-in page");
+        world.RunFrames(2);
+
+        GameWorld.Click("Btn_Guest");
+        world.Services.Facade.MoreGames();
+
+        Assert.Equal(["Acepta la política de privacidad", "Internet no disponible"], world.Services.Native.Toasts);
     }
 
     [Fact]
@@ -187,5 +221,10 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(2, Preferences.GetInt(PreferenceKeys.LanguageIndex));
         Assert.Equal("EINSTELLUNGEN", GameObject.Find("Title")!.GetComponent<Text>()!.Content);
         Assert.Equal("TON AN", GameObject.Find("btn_Sound")!.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Content);
+        // The pictures of the language and the words standing in the 3D scene follow too.
+        Assert.Equal("Flag_German", GameWorld.Find<Image>("Flag_Language").Picture!.Name);
+        Assert.Equal("Flag_German", GameWorld.Find<SpriteRenderer>("Flag").Sprite!.Texture.Name);
+        Assert.Equal("AUF DIE PISTE!", GameWorld.Find<TextMesh>("Menu_Sign").Text);
+        Assert.Equal("Deutsch", GameWorld.Find<TextMesh>("LanguageName").Text);
     }
 }

@@ -1,3 +1,4 @@
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
@@ -100,12 +101,15 @@ public class PauseTests
     public void The_sound_button_switches_the_whole_game_off_and_on()
     {
         using var data = new FreshDataFolder();
-        _ = new EngineHost();
+        var host = new EngineHost();
+        Application.ContentPath = RepositoryContent.Path;
+        Texts.Ensure();
+        host.RunFrame(1f / 60f);
         var label = new GameObject("SoundLabel").AddComponent<Text>();
         var pageObject = new GameObject("PausePage");
         pageObject.SetActive(false);
         var page = pageObject.AddComponent<PausePage>();
-        page.textSound = label;
+        page.textSound = LocalizedUi.Observe(label, "");
         pageObject.SetActive(true);
         Assert.Equal("SOUND ON", label.Content);
 

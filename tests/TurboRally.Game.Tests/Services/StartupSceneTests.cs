@@ -92,6 +92,8 @@ public sealed class StartupSceneTests : IDisposable
     public void Stored_choices_are_kept_when_valid_and_replaced_by_defaults_when_not(
         int level, string mode, int players, int difficulty, int wantLevel, string wantMode, int wantPlayers, int wantDifficulty)
     {
+        // A run of its own: the field size an earlier test chose lives in the run state.
+        _ = new EngineHost();
         Preferences.SetInt(PreferenceKeys.LastTableLoaded, level);
         Preferences.SetString(PreferenceKeys.WhichGameMode, mode);
         Preferences.SetInt(PreferenceKeys.HowManyPlayers, players);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TurboRally.Game.FrontEnd.InputSettings;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Core;
@@ -11,7 +12,8 @@ namespace TurboRally.Game.Content.Controls;
 /// <summary>
 /// Builds the input settings screen on its own canvas, above every page, hidden until opened: one column per
 /// player with the controller choice and a remap button per action, an info line under each column, and the
-/// defaults and back buttons. Leaving it makes every car read its bindings again.
+/// defaults and back buttons. Its words, given in English by the controls file, show in the player's language
+/// (the text table keys them by their English text). Leaving it makes every car read its bindings again.
 /// </summary>
 public static class InputSettingsScreen
 {
@@ -45,8 +47,8 @@ public static class InputSettingsScreen
         setup.unboundLabel = labels.unbound;
         setup.needGamepadMessages = [.. labels.needGamepad];
 
-        UiBuilder.Text(t, "Title", UiAnchor.Top, new Vector2(0f, 14f), new Vector2(900f, 56f), labels.title, 44, bold: true);
-        UiBuilder.Text(t, "Hint", UiAnchor.Top, new Vector2(0f, 66f), new Vector2(1180f, 28f), labels.hint, 18,
+        LocalizedUi.Text(t, "Title", UiAnchor.Top, new Vector2(0f, 14f), new Vector2(900f, 56f), labels.title, 44, bold: true);
+        LocalizedUi.Text(t, "Hint", UiAnchor.Top, new Vector2(0f, 66f), new Vector2(1180f, 28f), labels.hint, 18,
             color: new Color(0.8f, 0.82f, 0.86f));
 
         var columns = new List<Column>();
@@ -57,10 +59,10 @@ public static class InputSettingsScreen
             setup.ListOfVisualizationObjects.Add(column.Visuals);
         }
 
-        var defaults = UiBuilder.Button(t, SetupInputs.DefaultButtonName, UiAnchor.Bottom, new Vector2(-150f, -22f), new Vector2(260f, 52f),
+        var defaults = LocalizedUi.Button(t, SetupInputs.DefaultButtonName, UiAnchor.Bottom, new Vector2(-150f, -22f), new Vector2(260f, 52f),
             labels.defaults, 26);
         defaults.OnClick.AddPersistentListener(setup, nameof(SetupInputs.Btn_DefaultValue));
-        var back = UiBuilder.Button(t, BackButtonName, UiAnchor.Bottom, new Vector2(150f, -22f), new Vector2(260f, 52f), labels.back, 26);
+        var back = LocalizedUi.Button(t, BackButtonName, UiAnchor.Bottom, new Vector2(150f, -22f), new Vector2(260f, 52f), labels.back, 26);
         back.OnClick.AddPersistentListener(updateCars, nameof(UpdateCarSettingInUI.updateAllCarInputsWhenExitInputMenu));
         back.OnClick.AddPersistentListener(page, nameof(InputSettingsPage.Close));
 
@@ -76,7 +78,7 @@ public static class InputSettingsScreen
     private static Column BuildColumn(Transform screen, ControlsData.SettingsLabels labels, int player)
     {
         float x = player == 1 ? -ColumnOffset : ColumnOffset;
-        UiBuilder.Text(screen, "Header_J" + player, UiAnchor.Top, new Vector2(x, 100f), new Vector2(520f, 36f), labels.Player(player), 30,
+        LocalizedUi.Text(screen, "Header_J" + player, UiAnchor.Top, new Vector2(x, 100f), new Vector2(520f, 36f), labels.Player(player), 30,
             color: UiBuilder.AccentColor, bold: true);
         var choice = UiBuilder.Button(screen, SetupInputs.ChoiceButtonPrefix + player, UiAnchor.Top, new Vector2(x, 140f), new Vector2(360f, 44f),
             SetupInputs.Keyboard, 24);
@@ -93,7 +95,7 @@ public static class InputSettingsScreen
             var shadow = UiBuilder.Image(screen, $"Shadow_{action}_J{player}", UiAnchor.Top, new Vector2(x, y - 2f), new Vector2(540f, 46f), RowShadow);
             shadow.RaycastTarget = false;
             shadow.GameObject.SetActive(false);
-            var name = UiBuilder.Text(screen, $"Name_{action}_J{player}", UiAnchor.Top, new Vector2(x - 130f, y), new Vector2(260f, 42f),
+            var name = LocalizedUi.Text(screen, $"Name_{action}_J{player}", UiAnchor.Top, new Vector2(x - 130f, y), new Vector2(260f, 42f),
                 labels.Action(action), 22, TextAnchor.MiddleLeft);
             var remap = UiBuilder.Button(screen, $"Btn_{action}_J{player}", UiAnchor.Top, new Vector2(x + 135f, y), new Vector2(250f, 42f), "", 22);
             remap.GameObject.Tag = SetupInputs.RemapButtonTag;
@@ -106,7 +108,7 @@ public static class InputSettingsScreen
         }
         int firstPadOnly = 0;
         while (Actions[firstPadOnly] != ControlBindings.Validate) firstPadOnly++;
-        var note = UiBuilder.Text(screen, "KeyboardNote_J" + player, UiAnchor.Top, new Vector2(x, FirstRowY + firstPadOnly * RowStep),
+        var note = LocalizedUi.Text(screen, "KeyboardNote_J" + player, UiAnchor.Top, new Vector2(x, FirstRowY + firstPadOnly * RowStep),
             new Vector2(540f, RowStep * (Actions.Count - firstPadOnly) - 6f), labels.keyboardMenus, 20, color: new Color(0.8f, 0.82f, 0.86f));
         FindSetup(screen).keyboardMenuNotes.Add(note.GameObject);
         visuals.Info = UiBuilder.Text(screen, "Info_J" + player, UiAnchor.Top, new Vector2(x, FirstRowY + Actions.Count * RowStep + 4f),

@@ -7,6 +7,7 @@ using TurboRally.Game.Services.Analytics;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
+using TurboRally.Platform.Rendering;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Menu;
@@ -53,6 +54,12 @@ public static class SettingsPageBuilder
         Label(panel, "LanguageLabel", 190f, "SETTINGS_LANGUAGE");
         var languages = UiBuilder.Dropdown(panel, "Dropdown_Language", UiAnchor.TopLeft, new Vector2(250f, 184f), new Vector2(310f, 56f),
             [], fontSize: 26);
+        var flag = UiBuilder.Image(panel, "Flag_Language", UiAnchor.TopLeft, new Vector2(580f, 190f), new Vector2(LanguageFlags.Width, LanguageFlags.Height),
+            Color.White);
+        flag.RaycastTarget = false;
+        var flags = flag.GameObject.AddComponent<ImageObserver>();
+        flags.targetImg = flag;
+        flags.sourceSprites = [.. SelectLanguageHandler.LanguageNames().Select(LanguageFlags.For)];
         var select = languages.GameObject.AddComponent<SelectLanguageHandler>();
         select.dropDownListMultiLanguage = languages;
         languages.OnValueChanged.AddPersistentListener(select, nameof(SelectLanguageHandler.SelectLanguage));

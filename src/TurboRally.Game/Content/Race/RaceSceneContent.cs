@@ -3,6 +3,7 @@ using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Content.Controls;
 using TurboRally.Game.Content.Vehicles;
 using TurboRally.Game.FrontEnd;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
@@ -38,6 +39,8 @@ public static class RaceSceneContent
 
     public static Game_Manager Build(RaceSceneData data, Inventory inventory, ControlsData controls)
     {
+        // A race opened on its own (from the command line, in tests) brings the text table with it.
+        Texts.Ensure();
         // The choices the race is built for decide the split screen and which read-outs and buttons show.
         var choices = RaceChoices.Stored();
         var line = GameObject.Find(SceneObjects.LapCounter);
@@ -45,6 +48,9 @@ public static class RaceSceneContent
         if (lapCounter is not null)
         {
             lapCounter.lapNumber = data.lapNumber;
+            var lapLabel = lapCounter.GameObject.AddComponent<LapLabelObserver>();
+            lapLabel.lapCounter = lapCounter;
+            lapLabel.key = data.labels.lap;
             lapCounter.inventoryItemCar = inventory.InventoryCar;
         }
         else
@@ -130,7 +136,7 @@ public static class RaceSceneContent
 
         // 7: while the scene starts; the scene opens on it.
         var starting = HiddenPage(root, "Page_Starting", Panel);
-        UiBuilder.Text(starting.Transform, "Title", UiAnchor.Center, Vector2.Zero, new Vector2(800f, 120f), labels.starting, 64);
+        LocalizedUi.Text(starting.Transform, "Title", UiAnchor.Center, Vector2.Zero, new Vector2(800f, 120f), labels.starting, 64);
         starting.GameObject.SetActive(true);
         menu.List_GroupCanvas[Game_Manager.PageSceneStart] = starting;
 
@@ -182,10 +188,12 @@ public static class RaceSceneContent
         if (twoPlayers) UiBuilder.Image(view2, "P2_Back", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(180f, 170f), Backing);
         UiBuilder.Image(t, "Timer_Back", UiAnchor.Top, new Vector2(0f, 10f), new Vector2(300f, 62f), Backing);
         var p1Position = UiBuilder.Text(view1, "P1_Position", UiAnchor.TopLeft, new Vector2(20f, 20f), new Vector2(180f, 80f), "", 64);
-        var p1PositionLabel = UiBuilder.Text(view1, "P1_PositionLabel", UiAnchor.TopLeft, new Vector2(20f, 113f), new Vector2(180f, 30f), labels.position, 24);
+        var p1PositionLabel = UiBuilder.Text(view1, "P1_PositionLabel", UiAnchor.TopLeft, new Vector2(20f, 113f), new Vector2(180f, 30f), "", 24);
+        LocalizedUi.Observe(p1PositionLabel, labels.position);
         var p1Lap = UiBuilder.Text(view1, "P1_Lap", UiAnchor.TopLeft, new Vector2(10f, lapY + 6f), new Vector2(200f, 36f), "", 30);
         var p2Position = UiBuilder.Text(view2, "P2_Position", UiAnchor.TopRight, new Vector2(-20f, 20f), new Vector2(180f, 80f), "", 64);
-        var p2PositionLabel = UiBuilder.Text(view2, "P2_PositionLabel", UiAnchor.TopRight, new Vector2(-20f, 113f), new Vector2(180f, 30f), labels.position, 24);
+        var p2PositionLabel = UiBuilder.Text(view2, "P2_PositionLabel", UiAnchor.TopRight, new Vector2(-20f, 113f), new Vector2(180f, 30f), "", 24);
+        LocalizedUi.Observe(p2PositionLabel, labels.position);
         var p2Lap = UiBuilder.Text(view2, "P2_Lap", UiAnchor.TopRight, new Vector2(-10f, 144f), new Vector2(200f, 36f), "", 30);
         // In a two-player race each panel wears its player's tag, in the colour of the tag over that player's car.
         if (twoPlayers)
@@ -256,7 +264,7 @@ public static class RaceSceneContent
     private static void NitroGauge(Transform view, float y, string label, RaceSceneData.NitroGauge look)
     {
         var frame = UiBuilder.Image(view, "Nitro_Back", UiAnchor.TopLeft, new Vector2(20f, y), new Vector2(180f, 36f), Backing);
-        UiBuilder.Text(frame.Transform, "Nitro_Label", UiAnchor.Left, new Vector2(4f, 0f), new Vector2(68f, 28f), label, 18);
+        LocalizedUi.Text(frame.Transform, "Nitro_Label", UiAnchor.Left, new Vector2(4f, 0f), new Vector2(68f, 28f), label, 18);
         // An unreadable colour leaves the gauge transparent.
         _ = Color.TryParseHex(look.fill, out var fill);
         var gauge = UiBuilder.Image(frame.Transform, SceneObjects.NitroGauge, UiAnchor.Left, new Vector2(76f, 0f), new Vector2(94f, 16f), fill);
@@ -270,11 +278,11 @@ public static class RaceSceneContent
     {
         var page = HiddenPage(root, "Page_Pause", Panel);
         var t = page.Transform;
-        UiBuilder.Text(t, "Title", UiAnchor.Center, new Vector2(0f, -220f), new Vector2(600f, 90f), labels.paused, 64);
+        LocalizedUi.Text(t, "Title", UiAnchor.Center, new Vector2(0f, -220f), new Vector2(600f, 90f), labels.paused, 64);
         var sound = page.GameObject.AddComponent<PausePage>();
         resume = PageButton(t, "Btn_Resume", new Vector2(0f, -100f), labels.resume, actions, nameof(RacePageActions.Resume));
-        var soundButton = PageButton(t, SoundButtonName, new Vector2(0f, -20f), "", sound, nameof(PausePage.BtnSoundClick));
-        sound.textSound = soundButton.GetComponentInChildren<Text>(includeInactive: true);
+        var soundButton = PageButton(t, SoundButtonName, new Vector2(0f, -20f), SettingsPage.SoundOnKey, sound, nameof(PausePage.BtnSoundClick));
+        sound.textSound = LocalizedUi.Label(soundButton).GameObject.GetComponent<UITextObserver>();
         PageButton(t, "Btn_Restart", new Vector2(0f, 60f), labels.restart, actions, nameof(RacePageActions.Restart));
         PageButton(t, "Btn_Leave", new Vector2(0f, 140f), labels.leave, actions, nameof(RacePageActions.Leave));
         return page;
@@ -286,7 +294,7 @@ public static class RaceSceneContent
     {
         var page = HiddenPage(root, name, Panel);
         var t = page.Transform;
-        UiBuilder.Text(t, "Title", UiAnchor.Top, new Vector2(0f, 30f), new Vector2(900f, 80f), title, 56);
+        LocalizedUi.Text(t, "Title", UiAnchor.Top, new Vector2(0f, 30f), new Vector2(900f, 80f), title, 56);
         var order = page.GameObject.AddComponent<FinishingOrderPage>();
         order.lapCounter = lapCounter;
         order.notFinished = labels.notFinished;
@@ -304,7 +312,8 @@ public static class RaceSceneContent
                 order.cells[row * FinishingOrderPage.Columns + column] = UiBuilder.Text(line.Transform, "Cell" + column, UiAnchor.Center,
                     new Vector2(columnX[column], 0f), new Vector2(columnWidth[column], 44f), "", 30, column == 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
         }
-        restart = PageButton(t, "Btn_Restart", new Vector2(0f, 290f), labels.restart, actions, nameof(RacePageActions.Restart)).GameObject;
+        restart = PageButton(t, "Btn_Restart", new Vector2(-170f, 290f), labels.restart, actions, nameof(RacePageActions.Restart)).GameObject;
+        PageButton(t, "Btn_Menu", new Vector2(170f, 290f), labels.menu, actions, nameof(RacePageActions.Leave));
         return page;
     }
 
@@ -318,13 +327,13 @@ public static class RaceSceneContent
     }
 
     /// <summary>A button of the race's pages, centred <paramref name="position"/> away from the page's middle.</summary>
-    private static Button PageButton(Transform page, string name, Vector2 position, string label) =>
-        UiBuilder.Button(page, name, UiAnchor.Center, position, ButtonSize, label, 30, ButtonFace, Ink);
+    private static Button PageButton(Transform page, string name, Vector2 position, string key) =>
+        LocalizedUi.Button(page, name, UiAnchor.Center, position, ButtonSize, key, 30, ButtonFace, Ink);
 
     /// <summary>One that calls a public method of <paramref name="target"/> when pressed.</summary>
-    private static Button PageButton(Transform page, string name, Vector2 position, string label, Component target, string method)
+    private static Button PageButton(Transform page, string name, Vector2 position, string key, Component target, string method)
     {
-        var button = PageButton(page, name, position, label);
+        var button = PageButton(page, name, position, key);
         button.OnClick.AddPersistentListener(target, method);
         return button;
     }

@@ -8,7 +8,7 @@ namespace TurboRally.Game.FrontEnd.Localization;
 
 /// <summary>
 /// The game's current language and the observers that show its texts. The chosen language is stored; until the
-/// player chooses, the system language picks it when the handler starts. While a scene changes, newly enabled
+/// player chooses, the system language picks it as the handler comes to life. While a scene changes, newly enabled
 /// observers wait: every observer is told its text once the new scene has loaded.
 /// </summary>
 public sealed class LanguageHandler : Behaviour
@@ -43,6 +43,8 @@ public sealed class LanguageHandler : Behaviour
         _instance = this;
         SceneLoader.SceneUnloaded += OnSceneUnloaded;
         SceneLoader.SceneLoaded += OnSceneLoaded;
+        // Chosen before any observer is told, so a handler made while a scene builds tells it the right language at once.
+        if (!Preferences.HasKey(PreferenceKeys.LanguageIndex)) ChooseLanguage(DeviceInfo.SystemLanguage);
     }
 
     protected override void OnDestroy()
@@ -54,8 +56,7 @@ public sealed class LanguageHandler : Behaviour
 
     protected override void Start()
     {
-        if (!Preferences.HasKey(PreferenceKeys.LanguageIndex)) SetLanguageIndex(DeviceInfo.SystemLanguage);
-        else UpdateLanguageText();
+        UpdateLanguageText();
         isSceneLoading = false;
     }
 
@@ -71,15 +72,21 @@ public sealed class LanguageHandler : Behaviour
     /// <summary>Chooses a language by name (any case); an unknown name keeps the current one. Every observer is told.</summary>
     public void SetLanguageIndex(string language)
     {
+        ChooseLanguage(language);
+        UpdateLanguageText();
+    }
+
+    // Stores the index of the language of that name, if the table has it.
+    private void ChooseLanguage(string language)
+    {
         var name = language.Trim().ToUpperInvariant();
         var languages = Languages;
         for (int i = 0; i < languages.Count; i++)
         {
             if (languages[i].name != name) continue;
             currentLanguageIndex = i;
-            break;
+            return;
         }
-        UpdateLanguageText();
     }
 
     public void SetLanguageIndex(int indx)

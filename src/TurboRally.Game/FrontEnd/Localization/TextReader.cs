@@ -29,11 +29,12 @@ public sealed class TextReader : Behaviour
 
     public static string PathOf(string resourceName) => Path.Combine(Application.ContentPath, FolderName, resourceName + ".txt");
 
+    [NonSerialized] private bool isRead;
+
     protected override void Awake()
     {
-        Instance = this;
         DontDestroyOnLoad(GameObject);
-        Read();
+        if (!isRead) Read();
     }
 
     protected override void OnDestroy()
@@ -41,9 +42,11 @@ public sealed class TextReader : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Reads the resource again, replacing the languages.</summary>
+    /// <summary>Reads the resource (again), replacing the languages, and publishes this reader.</summary>
     public void Read()
     {
+        Instance = this;
+        isRead = true;
         multiLanguageTextAsset = PathOf(resourceFileName);
         try
         {

@@ -1,4 +1,3 @@
-using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Monetisation;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
@@ -18,7 +17,7 @@ public sealed class LoginHandler : Behaviour
     public const string AuthenticationTypeKey = "login_page_authetication_type";
     public const string PlayerNameKey = "player_name";
     public const int NotSignedIn = 100;
-    public const string NotConnectedToastKey = "TOAST_SIGN_IN_UNAVAILABLE";
+    public const string NotConnectedToast = "This sign-in is not available yet: play as a guest";
 
     public enum LoginType
     {
@@ -63,7 +62,7 @@ public sealed class LoginHandler : Behaviour
                 break;
             case LoginType.FACEBOOK:
             case LoginType.TWITTER:
-                PluginManager.Instance?.ShowToast(Texts.Get(NotConnectedToastKey));
+                PluginManager.Instance?.ShowToast(NotConnectedToast);
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
@@ -146,7 +147,7 @@ public sealed class SetupInputs : Behaviour
         var visuals = Visuals(player)!;
         s_currentButtonToModify = buttonName;
         m_Text = visuals.InputNames[row];
-        m_Text.Content = PressKey;
+        m_Text.Content = Texts.Translate(PressKey);
         if (row < visuals.Shadow.Count) visuals.Shadow[row].SetActive(true);
         if (eventSystem.Exists()) eventSystem.SendNavigationEvents = false;
         b_WaitForInputs = true;
@@ -236,7 +237,7 @@ public sealed class SetupInputs : Behaviour
         int expected = ExpectedPad(player);
         if (pad != expected)
         {
-            Refuse(player, UseJoystick + expected);
+            Refuse(player, Texts.Translate(UseJoystick) + expected);
             return;
         }
         if (isAxis && action is ControlBindings.Respawn or ControlBindings.Validate or ControlBindings.Back or ControlBindings.Pause)
@@ -293,7 +294,7 @@ public sealed class SetupInputs : Behaviour
     public void ShowInfo(int player, string message)
     {
         if (Visuals(player)?.Info is not { } info) return;
-        info.Content = message;
+        info.Content = Texts.Translate(message);
         StopRoutine(infoRoutines[player - 1]);
         infoRoutines[player - 1] = StartRoutine(ClearInfo(info));
     }
@@ -353,7 +354,7 @@ public sealed class SetupInputs : Behaviour
         for (int player = 1; player <= 2; player++)
         {
             var label = GameObject.Find(ChoiceButtonPrefix + player)?.Transform.Find(ChoiceLabelName)?.GetComponent<Text>();
-            if (label is not null) label.Content = ControllerType(player);
+            if (label is not null) label.Content = Texts.Translate(ControllerType(player));
         }
     }
 
