@@ -40,7 +40,8 @@ public class MainMenu : Behaviour
         else
         {
             WriteFirstStart();
-            CurrentScene = 0;
+            // The track browser starts on the first level's track rather than on build index 0, which holds none.
+            CurrentScene = Modules.startingLevelSceneNum;
         }
         for (int i = 0; i < UnlockOrLock.Count && i < SceneName.Count; i++)
             if (UnlockOrLock[i] && SceneName[i].Length > 0) Preferences.SetString(PreferenceKeys.SceneLock(SceneName[i]), "Unlocked");

@@ -30,6 +30,7 @@ public sealed class MenuEntryTests : IDisposable
         Assert.True(GameDataHandler.Instance!.GameData!.isWellcomeBonusShown);
         Assert.Equal("Btn_CloseWelcome", GameWorld.Focus);
         Assert.Equal(4, Preferences.GetInt(PreferenceKeys.LastTableLoaded));
+        Assert.Equal(4, EngineObject.FindObjectOfType<MainMenu>()!.CurrentScene);
         foreach (var scene in TrackScenes) Assert.Matches("^([^,]+,[0-9]+,,[0-9]+,){5}$", Preferences.GetString(PreferenceKeys.SceneLead(scene)));
         Assert.Equal("Ava Reyes,133550,,133550,", Preferences.GetString("HarbourLoop_Lead")[..25]);
         Assert.False(Preferences.HasKey("_Lead"));
