@@ -1,4 +1,6 @@
 using TurboRally.Game.Content.Login;
+using TurboRally.Game.Content.Race;
+using TurboRally.Game.Monetisation;
 using TurboRally.Game.Services.Analytics;
 using TurboRally.Game.Services.Social;
 using TurboRally.Game.Tests.Monetisation;
@@ -6,6 +8,7 @@ using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk.Analytics;
 using TurboRally.Platform.Storage;
+using TurboRally.Platform.UI;
 using Page = TurboRally.Game.Services.Analytics.AnalyticsHandler_Vantor.Page;
 
 namespace TurboRally.Game.Tests.Services.Analytics;
@@ -29,7 +32,7 @@ public sealed class AnalyticsFanOutTests : IAsyncLifetime
 
     private void StartOnline(Action<GameObject>? addServices = null)
     {
-        world.Online();
+        world.Online(baseDocument: """{"RatePopUp": {"isEnabled": true, "levelNumbers": [3]}}""");
         world.Start(addServices);
         world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name && FacebookHandler_Vantor.Instance!.isInitialized, "the end of the start-up chain");
     }
@@ -39,20 +42,38 @@ public sealed class AnalyticsFanOutTests : IAsyncLifetime
     private void Settle() => world.RunUntil(() => !AnalyticsServices.Uplink!.IsBusy, "the events to be sent");
 
     [Fact]
-    public async Task Every_event_goes_to_the_four_services_in_order_by_its_name_with_and_without_a_level()
+    public async Task A_run_puts_its_events_in_order_into_the_store_and_the_makers_page_through_all_four_services()
     {
         StartOnline();
 
-        world.Facade.SetReachedPage(Page.Level_Completed, 3);
         world.Facade.SetReachedPage(Page.Pause_To_Home);
-        world.Facade.SetReachedPage("Star_Rating");
-        world.Facade.SetReachedPage("New_MG_Clicked" + 2, 7);
+        world.Facade.SetReachedPage(Page.Level_Completed, 3);
+        world.Facade.SetReachedPage(Page.Level_Failed);
+        RateThroughThePopUp();
+        world.Facade.SetReachedPage("New_MG_Clicked" + 1);
         Settle();
 
         string[] services = ["Crashlytics", "Facebook", "EngineAnalytics", "GameAnalytics"];
-        string[] events = ["Level_Completed 3", "Pause_To_Home", "Star_Rating", "New_MG_Clicked2 7"];
+        string[] events = ["Pause_To_Home", "Level_Completed 3", "Level_Failed", "Star_Rating", "New_MG_Clicked1"];
         Assert.Equal(events.SelectMany(e => services.Select(s => $"{s} {e}")), await server.AnalyticsEventsAsync());
+        var page = await server.Client.GetStringAsync("analytics");
+        var today = DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var name in new[] { "Pause_To_Home", "Level_Completed", "Level_Failed", "Star_Rating", "New_MG_Clicked1" })
+            Assert.Contains($"<tr><td>{today}</td><td>{name}</td><td>1</td><td>1</td><td>1</td><td>1</td><td>4</td></tr>", page);
         Assert.Empty(AnalyticsProblems());
+    }
+
+    // The star rating as the player gives it: four stars, then the rate button.
+    private void RateThroughThePopUp()
+    {
+        var canvas = UiBuilder.Canvas("Canvas_MainMenu");
+        var handler = RatePopUpContent.Build(canvas.Transform, new RaceLabels());
+        world.RunFrames(1);
+        handler.ShowRatePopUp(3);
+        world.RunFrames(1);
+        var popUp = RatePopUp_Vantor.Instance!;
+        popUp.Stars[3].GetComponent<Button>()!.OnClick.Invoke();
+        popUp.RateButton!.GetComponent<Button>()!.OnClick.Invoke();
     }
 
     [Fact]
