@@ -46,20 +46,24 @@ public sealed class AnalyticsFanOutTests : IAsyncLifetime
     {
         StartOnline();
 
-        world.Facade.SetReachedPage(Page.Pause_To_Home);
-        world.Facade.SetReachedPage(Page.Level_Completed, 3);
-        world.Facade.SetReachedPage(Page.Level_Failed);
+        world.Facade.ShowPauseToHomeInterstitalAd();
+        world.Facade.ShowLevelCompletedInterstitialAd();
+        world.Facade.ShowLevelFailedInterstitialAd();
         RateThroughThePopUp();
-        world.Facade.SetReachedPage("New_MG_Clicked" + 1);
+        var promoted = new GameObject("PromotedGame").AddComponent<SliderView_Item_vantor>();
+        promoted.package = "com.vantor.citybusdriver";
+        promoted.pageIndex = 1;
+        promoted.DownloadNow();
+        world.Facade.SetReachedPage(Page.Level_Completed, 3);
         Settle();
 
         string[] services = ["Crashlytics", "Facebook", "EngineAnalytics", "GameAnalytics"];
-        string[] events = ["Pause_To_Home", "Level_Completed 3", "Level_Failed", "Star_Rating", "New_MG_Clicked1"];
+        string[] events = ["Pause_To_Home", "Level_Completed", "Level_Failed", "Star_Rating", "New_MG_Clicked1", "Level_Completed 3"];
         Assert.Equal(events.SelectMany(e => services.Select(s => $"{s} {e}")), await server.AnalyticsEventsAsync());
         var page = await server.Client.GetStringAsync("analytics");
         var today = DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var name in new[] { "Pause_To_Home", "Level_Completed", "Level_Failed", "Star_Rating", "New_MG_Clicked1" })
-            Assert.Contains($"<tr><td>{today}</td><td>{name}</td><td>1</td><td>1</td><td>1</td><td>1</td><td>4</td></tr>", page);
+        foreach (var (name, each) in new[] { ("Pause_To_Home", 1), ("Level_Completed", 2), ("Level_Failed", 1), ("Star_Rating", 1), ("New_MG_Clicked1", 1) })
+            Assert.Contains($"<tr><td>{today}</td><td>{name}</td>{string.Concat(Enumerable.Repeat($"<td>{each}</td>", 4))}<td>{4 * each}</td></tr>", page);
         Assert.Empty(AnalyticsProblems());
     }
 
