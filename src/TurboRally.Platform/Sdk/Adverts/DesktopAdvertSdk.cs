@@ -167,11 +167,12 @@ public sealed class DesktopAdvertSdk : IAdvertSdk
         {
             var response = await WebRequest.Transport.GetAsync(address, new Progress<float>(), timeout.Token).ConfigureAwait(false);
             if (response.Error is null && PngCheck.IsWhole(response.Bytes)) return Texture.FromEncoded(address, response.Bytes);
-            Log.Warning($"Adverts: {Network} picture {address} not usable ({response.Error ?? "not a whole PNG picture"})");
+            // A run that has ended no longer cares why its poster did not come.
+            if (!retired) Log.Warning($"Adverts: {Network} picture {address} not usable ({response.Error ?? "not a whole PNG picture"})");
         }
         catch (Exception error) when (error is OperationCanceledException or HttpRequestException or IOException)
         {
-            Log.Warning($"Adverts: {Network} picture {address} not fetched ({error.Message})");
+            if (!retired) Log.Warning($"Adverts: {Network} picture {address} not fetched ({error.Message})");
         }
         return null;
     }
