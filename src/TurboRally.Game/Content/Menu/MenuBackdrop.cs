@@ -22,7 +22,8 @@ public static class MenuBackdrop
         var cameraObject = new GameObject(CameraName);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = backdrop.FieldOfView;
-        camera.FarClipPlane = 600f;
+        // The line-up fills the view: what lies far beyond it costs frames and is lost in the fog anyway.
+        camera.FarClipPlane = 45f;
         var orbit = cameraObject.AddComponent<OrbitCamera>();
         orbit.radius = backdrop.Radius;
         orbit.height = backdrop.Height;
