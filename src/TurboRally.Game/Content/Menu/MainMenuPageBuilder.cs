@@ -21,7 +21,9 @@ public static class MainMenuPageBuilder
         UiBuilder.Text(t, "Logo_Turbo", UiAnchor.TopLeft, new Vector2(64f, 48f), new Vector2(340f, 110f), "TURBO", 96, TextAnchor.MiddleLeft, bold: true);
         UiBuilder.Text(t, "Logo_Rally", UiAnchor.TopLeft, new Vector2(392f, 48f), new Vector2(340f, 110f), "RALLY", 96, TextAnchor.MiddleLeft,
             UiBuilder.AccentColor, bold: true);
-        LocalizedUi.Text(t, "Tagline", UiAnchor.TopLeft, new Vector2(70f, 150f), new Vector2(700f, 36f), "MENU_TAGLINE", 26, TextAnchor.MiddleLeft,
+        // On a dark strip of its own: the sky and the road behind it are as light as the text.
+        var tagline = MenuLayout.Block(t, "Tagline_Backing", UiAnchor.TopLeft, new Vector2(40f, 150f), new Vector2(460f, 40f), MenuLayout.Backing).Transform;
+        LocalizedUi.Text(tagline, "Tagline", UiAnchor.Left, new Vector2(30f, 0f), new Vector2(420f, 36f), "MENU_TAGLINE", 26, TextAnchor.MiddleLeft,
             MenuLayout.Dim);
 
         var column = MenuLayout.Block(t, "Buttons", UiAnchor.TopLeft, new Vector2(40f, 208f), new Vector2(460f, 440f), MenuLayout.Backing).Transform;

@@ -68,12 +68,12 @@ public static class MenuBackdrop
         var pole = new GameObject("Menu_FlagPole");
         pole.Transform.SetPositionAndRotation(at.Position, at.Rotation);
         var stick = new GameObject("Pole", pole.Transform).AddComponent<MeshRenderer>();
-        stick.Mesh = Mesh.Cylinder(0.012f, 0.8f, 8, new Color(0.85f, 0.86f, 0.88f));
-        stick.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        stick.Mesh = Mesh.Cylinder(0.012f, 0.55f, 8, new Color(0.85f, 0.86f, 0.88f));
+        stick.Transform.LocalPosition = new Vector3(0f, 0.275f, 0f);
         stick.SharedMaterial = new Material("Pole");
 
         var flag = new GameObject("Flag", pole.Transform);
-        flag.Transform.LocalPosition = new Vector3(-0.14f, 0.54f, 0f);
+        flag.Transform.LocalPosition = new Vector3(-0.14f, 0.3f, 0f);
         flag.Transform.LocalScale = new Vector3(0.26f, 0.26f, 1f);
         // Turned to face the camera, which looks back along the road.
         flag.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
@@ -84,7 +84,7 @@ public static class MenuBackdrop
             flags.sourceSprites.Add(Sprite.Create(LanguageFlags.For(language), new Vector2(0.5f, 0f)));
 
         var name = new GameObject("LanguageName", pole.Transform);
-        name.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        name.Transform.LocalPosition = new Vector3(0f, 0.64f, 0f);
         name.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
         var label = name.AddComponent<TextMesh>();
         label.CharacterSize = 0.09f;
