@@ -118,7 +118,7 @@ public sealed class GameCommandLine
             if (typing is null) return (null, null, typeError);
             options = options with { Typing = typing };
         }
-        string? splitText = result.GetValue(split);
+        string? splitText = result.GetValue(split)?.ToLowerInvariant();
         if (!isRace)
         {
             var layout = splitText switch
@@ -147,6 +147,8 @@ public sealed class GameCommandLine
             Difficulty = result.GetValue(difficulty) ?? defaults.Difficulty,
             SplitScreenVertical = splitText is null ? null : splitText == "lr",
         };
+        if (choices.Mode == RaceModes.TimeTrial && choices.Players != 1)
+            return (null, null, "--mode TimeTrial is a race for one player alone; leave out --players 2.");
         var raceRun = new RaceRun
         {
             Choices = choices,
@@ -198,9 +200,12 @@ public sealed class GameCommandLine
     private static Option<string?> Text(string name, string valueName, string description) =>
         Valued<string>(name, valueName, description, static (_, text) => (text, null));
 
+    // In any letter case, given back as the game spells it.
     private static Option<string?> OneOf(string name, string valueName, string description, params string[] allowed) =>
         Valued<string>(name, valueName, description, (_, text) =>
-            allowed.Contains(text) ? (text, null) : (null, $"{name} takes {string.Join(", ", allowed[..^1])} or {allowed[^1]}, not '{text}'."));
+            allowed.FirstOrDefault(value => value.Equals(text, StringComparison.OrdinalIgnoreCase)) is { } known
+                ? (known, null)
+                : (null, $"{name} takes {string.Join(", ", allowed[..^1])} or {allowed[^1]}, not '{text}'."));
 
     private static Option<int?> Whole(string name, string valueName, int min, int max, string description) =>
         Valued<int?>(name, valueName, description, (_, text) => Number(name, text, min, max));

@@ -106,7 +106,8 @@ if (Application.ExitCode != 0) exitCode = Application.ExitCode;
 else if (menuPilot is { IsDone: false }) exitCode = 1;
 else if (race?.ReportPath is not null && EngineObject.FindObjectOfType<RaceWatcher>() is { } watcher)
 {
-    if (!watcher.IsDone) watcher.Finish(timedOut: true);
+    if (!watcher.IsDone) watcher.Finish(options.Frames is { } frames ? $"The run stopped after its {frames} frames, before every car had finished."
+        : "The window closed before every car had finished.");
     exitCode = watcher.ExitCode;
 }
 audio?.Dispose();

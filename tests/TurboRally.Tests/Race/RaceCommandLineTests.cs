@@ -65,8 +65,10 @@ public sealed class RaceCommandLineTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "--race" }, 4, "Arcade", 1, 8, 1)]
-    [InlineData(new[] { "--race", "--track", "13", "--mode", "TimeTrial", "--players", "2", "--cars", "4", "--difficulty", "2" }, 13, "TimeTrial", 2, 4, 2)]
+    [InlineData(new[] { "--race", "--track", "13", "--mode", "TimeTrial", "--cars", "4", "--difficulty", "2" }, 13, "TimeTrial", 1, 4, 2)]
     [InlineData(new[] { "--race", "--level", "17", "--mode", "Championship", "--cars", "6" }, 7, "Championship", 1, 6, 1)]
+    [InlineData(new[] { "--race", "--mode", "arcade", "--players", "2" }, 4, "Arcade", 2, 8, 1)]
+    [InlineData(new[] { "--race", "--mode", "TIMETRIAL" }, 4, "TimeTrial", 1, 8, 1)]
     public void Race_options_are_read_beside_the_general_ones(string[] args, int track, string mode, int players, int cars, int difficulty)
     {
         var (options, race, error) = GameCommandLine.Parse([.. args, "--seed", "7", "--headless"]);
@@ -85,6 +87,8 @@ public sealed class RaceCommandLineTests : IDisposable
     [InlineData("", null)]
     [InlineData("--split lr", true)]
     [InlineData("--split tb", false)]
+    [InlineData("--split LR", true)]
+    [InlineData("--split Tb", false)]
     public void A_race_takes_its_split_screen_from_the_command_line_or_the_race_file(string split, bool? vertical)
     {
         var (options, race, error) = GameCommandLine.Parse(["--race", "--players", "2", .. split.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
@@ -103,6 +107,7 @@ public sealed class RaceCommandLineTests : IDisposable
     [InlineData("--race --track 4 --level 5", "not both")]
     [InlineData("--race --split single", "--split takes lr or tb in a race")]
     [InlineData("--track 4", "--track needs --race")]
+    [InlineData("--race --mode TimeTrial --players 2", "--mode TimeTrial is a race for one player alone")]
     public void Bad_race_options_get_a_clear_error(string line, string message)
     {
         var (_, race, error) = GameCommandLine.Parse(line.Split(' '));
@@ -206,6 +211,45 @@ public sealed class RaceCommandLineTests : IDisposable
             Assert.False(c.GetProperty("finished").GetBoolean());
             Assert.Equal(JsonValueKind.Null, c.GetProperty("time").ValueKind);
         });
+    }
+
+    [Fact]
+    public void A_run_cut_short_by_its_frames_says_so_and_fails()
+    {
+        var host = new EngineHost();
+        RegisterBareTrack(carsFinish: false);
+        var race = GameCommandLine.Parse(["--race", "--headless", "--cars", "4"]).Race!;
+        Assert.Null(race.Prepare());
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        int exitCode;
+        try
+        {
+            exitCode = race.RunHeadless(host, maxFrames: 100);
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("stopped after its 100 frames", errors.ToString());
+        Assert.DoesNotContain("600 s", errors.ToString());
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_refused_before_the_race()
+    {
+        _ = new EngineHost();
+        RegisterBareTrack(carsFinish: true);
+        var blocked = Path.Join(folder, "blocked");
+        File.WriteAllText(blocked, "");
+        var race = GameCommandLine.Parse(["--race", "--headless", "--report", Path.Join(blocked, "report.json")]).Race!;
+
+        Assert.Contains("--report", race.Prepare());
+        Assert.Null(EngineObject.FindObjectOfType<RaceWatcher>());
+        Assert.Equal([Path.Join(folder, "blocked")], Directory.GetFileSystemEntries(folder));
     }
 
     [Fact]

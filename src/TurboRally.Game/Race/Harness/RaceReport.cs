@@ -50,6 +50,25 @@ public sealed record RaceReport(
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 
+    /// <summary>Why nothing could be written at <paramref name="path"/>, found out before a race rather than after it; null when it can.</summary>
+    public static string? CannotWrite(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"--report: '{path}' is a folder, not a file.";
+            var folder = Path.GetDirectoryName(full);
+            if (folder is not null) Directory.CreateDirectory(folder);
+            // A file of our own beside it, gone again once closed: the report itself is written only at the end.
+            using (new FileStream(full + ".check", FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--report: '{path}' cannot be written: {e.Message}";
+        }
+    }
+
     /// <summary>Writes the report whole or not at all; a path that cannot be written is reported, not thrown.</summary>
     public bool TryWrite(string path, out string? error)
     {

@@ -30,10 +30,11 @@ public sealed record RaceRun
     /// <summary>Stores the race's choices the way the menus do before they load a track.</summary>
     public void StoreChoices() => Choices.Store();
 
-    /// <summary>Checks that the track exists and adds the race watcher; the caller then loads <see cref="Track"/>.</summary>
+    /// <summary>Checks that the track exists and the report can be written, and adds the race watcher; the caller then loads <see cref="Track"/>.</summary>
     public string? Prepare()
     {
         if (!SceneRegistry.TryGet(Track, out _, out _)) return $"--race: track scene {Track} is not available in this build.";
+        if (ReportPath is not null && RaceReport.CannotWrite(ReportPath) is { } problem) return problem;
         StoreChoices();
         var watcher = new GameObject("RaceWatcher").AddComponent<RaceWatcher>();
         EngineObject.DontDestroyOnLoad(watcher);
@@ -54,10 +55,14 @@ public sealed record RaceRun
         SceneLoader.LoadNow(Track);
         watcher.StartClock(Stopwatch.StartNew());
         // Without a report the race simply runs its time out.
-        host.RunHeadless(HeadlessFrameSeconds, maxFrames, TimeoutSeconds + 120f);
+        float gameTimeLimit = TimeoutSeconds + 120f;
+        host.RunHeadless(HeadlessFrameSeconds, maxFrames, gameTimeLimit);
         // The game gave up on its own (a track that cannot be loaded): its code says why, not a time-out.
         if (Application.ExitCode != 0) return Application.ExitCode;
-        if (!watcher.IsDone) watcher.Finish(timedOut: true);
+        if (!watcher.IsDone)
+            watcher.Finish(maxFrames is { } frames && Time.GameTime < gameTimeLimit
+                ? $"The run stopped after its {frames} frames, before every car had finished."
+                : $"The race did not end within {gameTimeLimit:0} s of game time.");
         return watcher.ExitCode;
     }
 }

@@ -44,8 +44,8 @@ public sealed class RaceWatcher : Behaviour
 
         bool wantsEnd = race.ReportPath is not null || race.Headless;
         if (!wantsEnd) return;
-        if (EveryCarFinished(counter)) Finish(timedOut: false);
-        else if (counter.Timer >= race.TimeoutSeconds) Finish(timedOut: true);
+        if (EveryCarFinished(counter)) Finish(null);
+        else if (counter.Timer >= race.TimeoutSeconds) Finish($"The race was not over after {race.TimeoutSeconds:0} s of race time.");
     }
 
     private void Follow(Game_Manager next)
@@ -96,20 +96,23 @@ public sealed class RaceWatcher : Behaviour
         Enumerable.Range(0, counter.carController.Count)
             .Where(slot => InUse(counter, slot));
 
-    /// <summary>Writes the report (when asked for) and ends the run.</summary>
-    public void Finish(bool timedOut)
+    /// <summary>
+    /// Writes the report (when asked for) and ends the run: with every car home, or cut short for
+    /// <paramref name="cutShort"/>, the line that says why.
+    /// </summary>
+    public void Finish(string? cutShort)
     {
         if (IsDone || race is null) return;
         IsDone = true;
         var report = BuildReport(meter.RaceEnds());
-        ExitCode = report is { EveryCarFinished: true } && !timedOut ? 0 : 1;
+        ExitCode = report is { EveryCarFinished: true } && cutShort is null ? 0 : 1;
         if (report is not null) Console.WriteLine(Summary(report));
         if (report is not null && race.ReportPath is { } path && !report.TryWrite(path, out var error))
         {
             Console.Error.WriteLine(error);
             ExitCode = 3;
         }
-        if (timedOut) Console.Error.WriteLine($"The race was not over after {race.TimeoutSeconds:0} s of race time.");
+        if (cutShort is not null) Console.Error.WriteLine(cutShort);
         Application.Quit();
     }
 
