@@ -95,6 +95,9 @@ public sealed class EngineHost
         return true;
     }
 
+    /// <summary>The longest a headless frame waits for downloads in flight; each request's own time-out ends it sooner.</summary>
+    public static readonly TimeSpan HeadlessDownloadWait = TimeSpan.FromSeconds(30);
+
     /// <summary>
     /// The host without a window, for the command line, benchmarks and simulations: fixed-length frames as fast as
     /// they go until the game quits, <paramref name="maxFrames"/> frames have run or the game clock reaches
@@ -108,6 +111,8 @@ public sealed class EngineHost
         var clock = meter is null ? null : System.Diagnostics.Stopwatch.StartNew();
         for (int frame = 0; (maxFrames is null || frame < maxFrames) && !Application.IsQuitRequested && Time.GameTime < maxGameSeconds; frame++)
         {
+            // The game clock here runs far ahead of the network's: each frame first lets the downloads in flight land.
+            Web.WebRequest.WaitForPending(HeadlessDownloadWait);
             double start = clock?.Elapsed.TotalSeconds ?? 0.0;
             RunFrame(frameSeconds);
             if (clock is not null) meter!.Add(clock.Elapsed.TotalSeconds - start);

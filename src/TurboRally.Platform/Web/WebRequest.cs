@@ -28,12 +28,51 @@ public sealed class WebRequest : IWait, IDisposable
     private Texture? texture;
     private float progress;
 
+    // The requests in flight in this run, for a host without a window to wait on (see WaitForPending).
+    private static readonly object PendingGate = new();
+    private static int pending;
+    private static int run;
+    private readonly int countedInRun;
+
+    static WebRequest() => RunState.Register(static () =>
+    {
+        lock (PendingGate)
+        {
+            pending = 0;
+            run++;
+        }
+    });
+
     private WebRequest(string address, TimeSpan timeout, bool expectsPicture)
     {
         Address = address;
         this.expectsPicture = expectsPicture;
+        lock (PendingGate)
+        {
+            pending++;
+            countedInRun = run;
+        }
         var transport = Transport;
         Task.Run(() => RunAsync(transport, timeout));
+    }
+
+    /// <summary>
+    /// Blocks until every request of this run has finished, or <paramref name="limit"/> has passed. A host without
+    /// a window runs its clock far ahead of the network: waiting here before each frame, it sees downloads land
+    /// within a frame, as a player's game would, instead of after hundreds of frames or never.
+    /// </summary>
+    public static void WaitForPending(TimeSpan limit)
+    {
+        if (Volatile.Read(ref pending) == 0) return;
+        long deadline = Environment.TickCount64 + (long)limit.TotalMilliseconds;
+        lock (PendingGate)
+        {
+            while (pending > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(PendingGate, TimeSpan.FromMilliseconds(left))) return;
+            }
+        }
     }
 
     /// <summary>Fetches text or bytes.</summary>
@@ -107,6 +146,12 @@ public sealed class WebRequest : IWait, IDisposable
             result = WebResponse.Failure(error.Message);
         }
         Volatile.Write(ref response, result);
+        lock (PendingGate)
+        {
+            if (countedInRun != run) return;
+            pending--;
+            Monitor.PulseAll(PendingGate);
+        }
     }
 
     private static string DecodeText(byte[] bytes)

@@ -130,6 +130,31 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("configuration", waiter.Received);
     }
 
+    [Fact]
+    public void Without_a_window_each_frame_waits_for_the_downloads_in_flight_so_a_late_answer_lands_within_a_frame()
+    {
+        // A request of an earlier run that never ends holds nobody up.
+        _ = new EngineHost();
+        scripted.HoldNext();
+        _ = WebRequest.Get("http://server/forgotten");
+
+        var host = new EngineHost();
+        var late = scripted.HoldNext();
+        var waiter = new GameObject("Waiter").AddComponent<DownloadWaiter>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(300);
+            late.Fill("configuration");
+        });
+
+        // Frame 1 asks, frame 2 waits for the answer and the routine takes it.
+        host.RunHeadless(1f / 60f, maxFrames: 2);
+
+        Assert.Equal("configuration", waiter.Received);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 10.0);
+    }
+
     private sealed class DownloadWaiter : Behaviour
     {
         public string? Received { get; private set; }
