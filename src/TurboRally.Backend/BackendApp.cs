@@ -11,7 +11,8 @@ namespace TurboRally.Backend;
 /// The maker's server: server time, the configuration documents, the install counter, the store pages,
 /// the privacy policy, the exit page and the advert pictures, and the games service (accounts, Graph-style friends and
 /// pictures, leaderboards, achievements, saved games) and the analytics events with their page, over one data folder and one database.
-/// Options: <c>--urls</c> (where to listen), <c>--data-dir</c> (the data folder), <c>--postgres</c>
+/// Options: <c>--urls</c> (where to listen), <c>--public-url</c> (the base address written into the served documents'
+/// links, when the one it listens on is not how clients reach it), <c>--data-dir</c> (the data folder), <c>--postgres</c>
 /// or the environment variable TURBORALLY_POSTGRES (a PostgreSQL connection string; SQLite in the
 /// data folder without one), <c>--install-ids-per-address-per-hour</c>, <c>--install-ids-max</c>,
 /// <c>--analytics-events-per-address-per-hour</c> and <c>--analytics-events-max</c>.
@@ -59,8 +60,31 @@ public static class BackendApp
         app.MapGet("/store/search", (string? q) => storePages.Search(q));
         new GamesEndpoints(accounts, catalogue, new Leaderboards(store, clock), new Achievements(store, catalogue, clock), new SavedGames(store, clock)).Map(app);
         new AnalyticsEndpoints(new AnalyticsStore(store, analyticsLimits, clock), clock, app.Logger).Map(app);
-        app.MapGet("/{**path}", (string? path) => publicFiles.Serve(path));
+        var publicUrl = PublicUrl(configuration["public-url"], app.Logger);
+        app.MapGet("/{**path}", (HttpContext context, string? path) => publicFiles.Serve(path, publicUrl ?? OwnBaseAddress(app, context)));
         return app;
+    }
+
+    private static string? PublicUrl(string? text, ILogger logger)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.AbsolutePath == "/" && uri.Query.Length == 0)
+            return uri.GetLeftPart(UriPartial.Authority);
+        logger.LogError("--public-url {Url} is not an http or https base address; the documents name the address they were asked at", text);
+        return null;
+    }
+
+    /// <summary>
+    /// The address this server listens on, as the documents' links should name it. Listening on every interface it
+    /// has no one name: the address the request came to stands in (Kestrel has checked its form).
+    /// </summary>
+    private static string OwnBaseAddress(WebApplication app, HttpContext context)
+    {
+        var listening = app.Urls.FirstOrDefault(url => url.StartsWith(context.Request.Scheme + "://", StringComparison.Ordinal));
+        if (listening is not null && Uri.TryCreate(listening, UriKind.Absolute, out var uri)
+            && uri.Host is not ("0.0.0.0" or "[::]" or "+" or "*") && uri.Port != 0)
+            return uri.GetLeftPart(UriPartial.Authority);
+        return $"{context.Request.Scheme}://{context.Request.Host.ToUriComponent()}";
     }
 
     private static StoreDatabase OpenStore(IConfiguration configuration, DataFolder dataFolder, ILogger logger)

@@ -1,8 +1,17 @@
+using System.Text;
+using TurboRally.Platform.Storage;
+
 namespace TurboRally.Backend;
 
-/// <summary>Serves the files under one folder, and nothing outside it.</summary>
+/// <summary>
+/// Serves the files under one folder, and nothing outside it. The documents (text, JSON and pages) are written with
+/// links to <see cref="BackendApp.DefaultUrl"/>; they go out with the server's own base address in its place.
+/// </summary>
 public sealed class PublicFolder
 {
+    /// <summary>Documents are read whole to write the base address in; none of ours comes near this.</summary>
+    private const int MaxDocumentBytes = 4 * 1024 * 1024;
+
     private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
     private static readonly byte[] JpegSignature = [0xFF, 0xD8, 0xFF];
 
@@ -13,13 +22,18 @@ public sealed class PublicFolder
         this.root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
     }
 
-    public IResult Serve(string? requestPath)
+    /// <param name="baseAddress">Where this server is reached, as "http://host:port", for the documents' links.</param>
+    public IResult Serve(string? requestPath, string baseAddress)
     {
         if (!TryResolve(requestPath, out var file))
             return Results.BadRequest();
         if (!File.Exists(file))
             return Results.NotFound();
-        return Results.File(file, ContentTypeOf(file));
+        var type = ContentTypeOf(file);
+        if (!type.StartsWith("text/", StringComparison.Ordinal) && !type.StartsWith("application/json", StringComparison.Ordinal))
+            return Results.File(file, type);
+        var text = Encoding.UTF8.GetString(BoundedFile.ReadAllBytes(file, MaxDocumentBytes));
+        return Results.Text(text.Replace(BackendApp.DefaultUrl, baseAddress.TrimEnd('/'), StringComparison.Ordinal), type);
     }
 
     /// <summary>

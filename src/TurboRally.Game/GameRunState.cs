@@ -62,5 +62,5 @@ public sealed class GameRunState
     public int NumberOfLanguages { get; set; }
 
     /// <summary>The development default until start-up reads the service settings.</summary>
-    public string DateTimeUrl { get; set; } = "http://127.0.0.1:5080/time.php";
+    public string DateTimeUrl { get; set; } = new Services.ServiceSettings().TimeURL;
 }

@@ -22,6 +22,9 @@ public sealed record CommandLineOptions
     public string? Scene { get; init; }
 
     public string? DataDirectory { get; init; }
+
+    /// <summary>The maker's server for this run, instead of the settings file's.</summary>
+    public Uri? Server { get; init; }
     public int? Seed { get; init; }
     public bool PrintFrameRate { get; init; }
 

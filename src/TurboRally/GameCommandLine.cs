@@ -6,6 +6,7 @@ using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Harness;
+using TurboRally.Game.Services;
 using TurboRally.Input;
 
 namespace TurboRally;
@@ -25,6 +26,12 @@ public sealed class GameCommandLine
     private readonly Option<bool> noVSync = Flag("--no-vsync", "do not wait for the display between frames (for measuring)");
     private readonly Option<string?> scene = Text("--scene", "NAME|INDEX", "open this scene instead of the first one");
     private readonly Option<string?> dataDirectory = Text("--data-dir", "DIR", "keep saved data in DIR");
+    private readonly Option<Uri?> server = Valued<Uri>("--server", "URL", $"the maker's server, as http://127.0.0.1:5080, instead of the one of content/services.json (or set {ServiceSettings.ServerVariable})",
+        static (name, text) => ServiceSettings.ServerAddress(text) switch
+        {
+            ({ } uri, _) => (uri, null),
+            (_, var problem) => (null, $"{name}: {problem}."),
+        });
     private readonly Option<int?> seed = Whole("--seed", "N", int.MinValue, int.MaxValue, "fix the random seed");
     private readonly Option<bool> fps = Flag("--fps", "print the average frame rate when leaving");
     private readonly Option<string?> press = Text("--press", "KEY@FRAME,...", "tap each key on its frame, as a player would (Escape@120,Alpha3@200)");
@@ -56,7 +63,7 @@ public sealed class GameCommandLine
     {
         root = new RootCommand("TurboRally, an arcade car-racing game. Without options it opens the window at the start-up scene.")
         {
-            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, seed, fps, press, type, reminderDay, split, menuPilot, shots, language, adverts,
+            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, server, seed, fps, press, type, reminderDay, split, menuPilot, shots, language, adverts,
             race, track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout,
         };
         // The game has no version option; --help stays.
@@ -97,6 +104,7 @@ public sealed class GameCommandLine
             VSync = !result.GetValue(noVSync),
             Scene = result.GetValue(scene),
             DataDirectory = result.GetValue(dataDirectory),
+            Server = result.GetValue(server),
             Seed = result.GetValue(seed),
             PrintFrameRate = result.GetValue(fps),
             MenuPilot = result.GetValue(menuPilot),

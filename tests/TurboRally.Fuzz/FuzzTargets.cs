@@ -100,6 +100,6 @@ internal static class FuzzTargets
         Directory.CreateDirectory(Path.Combine(root, "config"));
         File.WriteAllText(Path.Combine(root, "config", "BaseData.txt"), "{}");
         var folder = new PublicFolder(root);
-        return input => folder.Serve(Encoding.UTF8.GetString(input));
+        return input => folder.Serve(Encoding.UTF8.GetString(input), BackendApp.DefaultUrl);
     }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Storage;
 
@@ -5,11 +6,19 @@ namespace TurboRally.Game.Services;
 
 /// <summary>
 /// The addresses of the game's services, from content/services.json. A key that is missing keeps the
-/// default here, which points at the maker's server running on this machine.
+/// default here, which points at the maker's server running on this machine. Another maker's server can be
+/// chosen for the run (<see cref="UseServer"/>, from the command line, or the environment variable
+/// TURBORALLY_SERVER): every address on the settings' server then moves to it, paths kept.
 /// </summary>
 public sealed class ServiceSettings
 {
     public const string FileName = "services.json";
+    public const string ServerVariable = "TURBORALLY_SERVER";
+
+    private static Uri? chosenServer;
+
+    // Read once: every scene that loads the settings would otherwise warn again about a bad value.
+    private static readonly Lazy<Uri?> EnvironmentServer = new(ServerFromEnvironment);
 
     public string ConnectivityCheckURL = "http://127.0.0.1:5080/time.php";
     public string TimeURL = "http://127.0.0.1:5080/time.php";
@@ -32,8 +41,61 @@ public sealed class ServiceSettings
     /// <summary>Base address of the store pages that store links open on the desktop.</summary>
     public string StorePagesURL = "http://127.0.0.1:5080/store/";
 
-    /// <summary>Reads the settings from the content folder; a missing or damaged file gives the defaults and a log line.</summary>
-    public static ServiceSettings Load() => Load(Path.Combine(Application.ContentPath, FileName));
+    /// <summary>
+    /// Reads the settings from the content folder, moved to the server chosen for the run; a missing or damaged file
+    /// gives the defaults and a log line.
+    /// </summary>
+    public static ServiceSettings Load()
+    {
+        var settings = Load(Path.Combine(Application.ContentPath, FileName));
+        var server = chosenServer ?? EnvironmentServer.Value;
+        return server is null ? settings : settings.OnServer(server);
+    }
+
+    /// <summary>The maker's server for this run, instead of the settings file's; see <see cref="ServerAddress"/>.</summary>
+    public static void UseServer(Uri server) => chosenServer = server;
+
+    /// <summary>
+    /// The server's base address as given ("http://host:port"), or why it cannot be one: only http and https, and
+    /// nothing after the port, so no address can smuggle a path or a query into the services' links.
+    /// </summary>
+    public static (Uri? Server, string? Problem) ServerAddress(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+            return (null, $"'{text}' is not an http or https address");
+        if (uri.AbsolutePath != "/" || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0)
+            return (null, $"'{text}' must be only a scheme, a host and a port, as http://127.0.0.1:5080");
+        return (uri, null);
+    }
+
+    /// <summary>
+    /// These settings with every address on the same server as the games service moved to <paramref name="server"/>;
+    /// addresses elsewhere are left alone.
+    /// </summary>
+    public ServiceSettings OnServer(Uri server)
+    {
+        var moved = (ServiceSettings)MemberwiseClone();
+        if (!Uri.TryCreate(GamesServiceURL, UriKind.Absolute, out var home)) return moved;
+        foreach (var field in typeof(ServiceSettings).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.FieldType != typeof(string) || field.GetValue(moved) is not string address) continue;
+            if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || Uri.Compare(uri, home, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) != 0)
+                continue;
+            var rebuilt = new UriBuilder(uri) { Scheme = server.Scheme, Host = server.Host, Port = server.Port }.Uri.AbsoluteUri;
+            // A base address written without its last "/" keeps it off, as the services join their paths to it.
+            field.SetValue(moved, address.EndsWith('/') ? rebuilt : rebuilt.TrimEnd('/'));
+        }
+        return moved;
+    }
+
+    private static Uri? ServerFromEnvironment()
+    {
+        var text = Environment.GetEnvironmentVariable(ServerVariable);
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var (server, problem) = ServerAddress(text);
+        if (problem is not null) Log.Warning($"{ServerVariable}: {problem}; using the addresses of {FileName}.");
+        return server;
+    }
 
     public static ServiceSettings Load(string path)
     {

@@ -22,7 +22,7 @@ public sealed class TrackInstallsHandler : Behaviour, IInstallTracker
     public bool isInitialized;
 
     /// <summary>Base address of the install counter; start-up sets it from the service settings.</summary>
-    public string TrackServer = "http://127.0.0.1:5080";
+    public string TrackServer = new ServiceSettings().TrackServer;
 
     protected override void Awake() => Instance = this;
 

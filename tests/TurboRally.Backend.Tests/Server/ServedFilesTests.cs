@@ -17,7 +17,10 @@ public sealed class ServedFilesTests
 
         var served = await server.Client.GetStringAsync(document);
 
-        Assert.Equal(await File.ReadAllTextAsync(Path.Combine(DataFolder.SeedPath, document)), served);
+        // As packed, but with the links to this server, wherever it listens.
+        var packed = await File.ReadAllTextAsync(Path.Combine(DataFolder.SeedPath, document));
+        Assert.Equal(packed.Replace(BackendApp.DefaultUrl, server.Address.GetLeftPart(UriPartial.Authority)), served);
+        Assert.DoesNotContain(":5080", served);
         using var parsed = JsonDocument.Parse(served);
         Assert.Equal(JsonValueKind.Object, parsed.RootElement.ValueKind);
     }
@@ -50,6 +53,18 @@ public sealed class ServedFilesTests
             Assert.Equal("image/png", answer.Content.Headers.ContentType?.MediaType);
             Assert.True((await answer.Content.ReadAsByteArrayAsync()).AsSpan().StartsWith(PngSignature), picture);
         }
+    }
+
+    [Fact]
+    public async Task With_a_public_url_the_documents_links_name_it()
+    {
+        using var folder = new TemporaryFolder();
+        await using var server = await RunningBackend.StartAsync(folder.Path, null, null, "--public-url", "https://rally.example:8443");
+
+        var served = await server.Client.GetStringAsync("config/CommonData.txt");
+
+        Assert.Contains("\"https://rally.example:8443/exit.html\"", served);
+        Assert.DoesNotContain("127.0.0.1", served);
     }
 
     [Theory]

@@ -37,8 +37,10 @@ public sealed class ServerDataHandlerTests : IAsyncLifetime
     {
         var (handler, facade) = Load(server.Url("config/CommonData.txt"), server.Url("config/BaseData.txt"));
 
-        // The maker's server serves documents of its own, not the game's packed reference copies.
-        Assert.Equal(ServedDocument<CommonData>("CommonData.txt"), PluginManager.ToJson(handler.CommonData!));
+        // The maker's server serves documents of its own, not the game's packed reference copies, and names itself
+        // in their links wherever it listens.
+        var own = server.Address.GetLeftPart(UriPartial.Authority);
+        Assert.Equal(ServedDocument<CommonData>("CommonData.txt").Replace("http://127.0.0.1:5080", own), PluginManager.ToJson(handler.CommonData!));
         Assert.Equal(ServedDocument<BaseData>("BaseData.txt"), PluginManager.ToJson(handler.BaseData!));
         Assert.NotEqual(PluginManager.ToJson(PluginManager.ReferenceCommonData()), PluginManager.ToJson(handler.CommonData!));
         Assert.Equal(["LoadWebView", "OnServerDataLoaded"], facade.Calls);

@@ -47,4 +47,31 @@ public sealed class ServiceSettingsTests : IDisposable
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void Another_server_takes_every_address_on_the_makers_server_and_leaves_the_others()
+    {
+        var settings = new ServiceSettings { TimeURL = "https://time.example/time.php" }.OnServer(new Uri("http://10.0.0.7:6001"));
+
+        Assert.Equal("http://10.0.0.7:6001/config/CommonData.txt", settings.CommonDataURL);
+        Assert.Equal("http://10.0.0.7:6001", settings.GamesServiceURL);
+        Assert.Equal("http://10.0.0.7:6001/store/", settings.StorePagesURL);
+        Assert.Equal("https://time.example/time.php", settings.TimeURL);
+        Assert.Equal("http://127.0.0.1:5080/config/CommonData.txt", new ServiceSettings().CommonDataURL);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:6001", null)]
+    [InlineData("https://rally.example", null)]
+    [InlineData("ftp://rally.example", "not an http or https address")]
+    [InlineData("rally.example:6001", "not an http or https address")]
+    [InlineData("http://rally.example/api", "only a scheme, a host and a port")]
+    [InlineData("http://rally.example/?x=1", "only a scheme, a host and a port")]
+    public void A_server_address_is_a_scheme_a_host_and_a_port(string text, string? problem)
+    {
+        var (server, found) = ServiceSettings.ServerAddress(text);
+
+        if (problem is null) Assert.NotNull(server);
+        else Assert.Contains(problem, found);
+    }
 }

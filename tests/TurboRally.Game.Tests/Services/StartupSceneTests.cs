@@ -4,6 +4,7 @@ using TurboRally.Game.Content.Login;
 using TurboRally.Game.Content.Menu;
 using TurboRally.Game.Services.Social;
 using TurboRally.Game.Content.Startup;
+using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Services;
@@ -42,14 +43,21 @@ public sealed class StartupSceneTests : IDisposable
         var host = new EngineHost();
         GameScenes.RegisterAll();
         SceneLoader.LoadNow(StartupScene.BuildIndex);
-        TurboRally.Game.Monetisation.InternetHandler.Instance!.timeOut = 30f; // the first request of a run may take a while
+        InternetHandler.Instance!.timeOut = 30f; // the first request of a run may take a while
         host.RunFrame(1f / 60f);
         Assert.True(File.Exists(GameConstants_Vantor.LocalGameDataPath));
 
         var scenes = new List<string>();
+        bool advertShown = false;
         for (int frame = 0; frame < 20_000 && SceneLoader.ActiveScene.Name != MenuScene.Name; frame++)
         {
             if (scenes.LastOrDefault() != SceneLoader.ActiveScene.Name) scenes.Add(SceneLoader.ActiveScene.Name);
+            // Online the maker's advert, its picture from the server, comes first; the player closes it.
+            if (MenuAdHandler_Vantor.Instance is { MenuAd.ActiveInHierarchy: true } advert)
+            {
+                advertShown = true;
+                advert.Close();
+            }
             if (SceneLoader.ActiveScene.Name == LoginScene.Name && LoginHandler.Instance is { } login) login.Login(LoginHandler.LoginType.GUEST);
             host.RunFrame(1f / 60f);
             Thread.Sleep(1);
@@ -58,6 +66,7 @@ public sealed class StartupSceneTests : IDisposable
         Assert.Equal(MenuScene.Name, SceneLoader.ActiveScene.Name);
         Assert.Equal(online ? [StartupScene.Name, BaseScene.Name, LoginScene.Name, LoadingScene.Name] : [StartupScene.Name, LoginScene.Name, LoadingScene.Name],
             scenes);
+        Assert.Equal(online, advertShown);
         Assert.NotNull(GameObject.Find(SceneObjects.Services));
         Assert.True(GameDataHandler.Instance.Exists());
         Assert.Equal(online, ServerDataHandler.Instance!.isInitilized);

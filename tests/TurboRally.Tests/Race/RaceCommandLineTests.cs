@@ -116,6 +116,18 @@ public sealed class RaceCommandLineTests : IDisposable
         Assert.Contains(message, error);
     }
 
+    [Theory]
+    [InlineData("--server http://127.0.0.1:6001", null)]
+    [InlineData("--server http://127.0.0.1:6001/config", "--server: 'http://127.0.0.1:6001/config' must be only a scheme")]
+    [InlineData("--server ftp://127.0.0.1", "--server: 'ftp://127.0.0.1' is not an http or https address")]
+    public void The_server_option_takes_a_base_address_only(string line, string? message)
+    {
+        var (options, _, error) = GameCommandLine.Parse(line.Split(' '));
+
+        if (message is null) Assert.Equal(new Uri("http://127.0.0.1:6001"), options!.Server);
+        else Assert.StartsWith(message, error);
+    }
+
     [Fact]
     public void Without_race_the_command_line_is_left_alone()
     {
