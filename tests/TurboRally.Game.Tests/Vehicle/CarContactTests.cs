@@ -38,6 +38,22 @@ public class CarContactTests
     }
 
     [Fact]
+    public void A_turn_too_small_to_measure_leaves_the_car_whole()
+    {
+        using var world = new CarTestWorld();
+        var car = world.Car();
+        world.Keys.Press(KeyCode.UpArrow);
+        world.Keys.Press(KeyCode.LeftArrow);
+        world.Seconds(0.5f);
+
+        // A yaw rate so small that its square is nothing: dividing by its length made the car's spin NaN.
+        car.eulerAngleVelocity = new Vector3(0f, 1e-26f, 0f);
+        world.Seconds(0.5f);
+
+        Assert.True(float.IsFinite(car.rb!.AngularVelocity.Length()) && float.IsFinite(car.Transform.Position.Length()));
+    }
+
+    [Fact]
     public void In_a_full_race_the_cars_bodies_hardly_ever_overlap()
     {
         using var data = new FreshDataFolder();
