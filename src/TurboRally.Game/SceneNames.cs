@@ -31,6 +31,9 @@ public static class SceneObjects
     /// <summary>The text table and the language handler, when no start-up scene brought them.</summary>
     public const string Localization = "Localization";
 
+    /// <summary>Player 2's nitro gauge in a two-player race.</summary>
+    public const string NitroGaugeP2 = "booserLine_P2";
+
     /// <summary>Start marker n (1…8) is this prefix and n.</summary>
     public const string StartMarkerPrefix = "Start_Position_0";
     public const string TimeTrialStartMarker = StartMarkerPrefix + "4";

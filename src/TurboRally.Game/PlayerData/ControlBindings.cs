@@ -21,6 +21,13 @@ public static class ControlBindings
     public static readonly IReadOnlyList<string> Actions =
         [Left, Right, Acceleration, Break, Other, Respawn, Validate, Back, Pause];
 
+    // The nitro, bound on the desktop beside the nine: a key (and a second one) and a pad button per player.
+    public const string Nitro = "Nitro";
+    public const string NitroSecondKey = "Nitro2";
+
+    /// <summary>Actions stored beside the nine, under keys of the same form; they keep slots after the nine.</summary>
+    public static readonly IReadOnlyList<string> AddedActions = [Nitro, NitroSecondKey];
+
     // Action, player 1 game pad, player 1 keyboard, player 2 game pad, player 2 keyboard.
     private static readonly string[][] BuiltInTable =
     [
@@ -35,11 +42,21 @@ public static class ControlBindings
         [Pause, "Joystick1Button9", "", "Joystick2Button9", ""],
     ];
 
+    // The nitro's defaults: player 1 Right Shift or N, player 2 Left Shift or Q, each pad's right shoulder (button 14).
+    private static readonly string[][] AddedBuiltInTable =
+    [
+        [Nitro, "Joystick1Button14", "RightShift", "Joystick2Button14", "LeftShift"],
+        [NitroSecondKey, "", "N", "", "Q"],
+    ];
+
     /// <summary>The key whose absence means no binding has been stored yet.</summary>
     public static readonly string MarkerKey = Key(1, ControlDevice.Desktop, Left);
 
     /// <summary>The bindings a new player gets when the scene sets no defaults, keyed as stored.</summary>
-    public static readonly IReadOnlyDictionary<string, string> BuiltInValues = BuildBuiltInValues();
+    public static readonly IReadOnlyDictionary<string, string> BuiltInValues = BuildBuiltInValues(BuiltInTable);
+
+    /// <summary>The added actions' bindings a player has until one is stored, keyed as stored.</summary>
+    public static readonly IReadOnlyDictionary<string, string> AddedBuiltInValues = BuildBuiltInValues(AddedBuiltInTable);
 
     public static string Key(int player, ControlDevice device, string action) =>
         "PP_" + player + (device == ControlDevice.Pad ? "_Pad_" : "_Desktop_") + action;
@@ -51,6 +68,13 @@ public static class ControlBindings
     public static void WriteBuiltInValues() => Preferences.Batch(() =>
     {
         foreach (var (key, value) in BuiltInValues)
+            Preferences.SetString(key, value);
+    });
+
+    /// <summary>Stores the added actions' bindings with their built-in values, in one write.</summary>
+    public static void WriteAddedBuiltInValues() => Preferences.Batch(() =>
+    {
+        foreach (var (key, value) in AddedBuiltInValues)
             Preferences.SetString(key, value);
     });
 
@@ -66,22 +90,39 @@ public static class ControlBindings
         return values;
     }
 
+    /// <summary>
+    /// The stored bindings of one player and device for the nine and then the added actions. An added action that was
+    /// never stored reads as its built-in value, so players whose bindings predate it get it without a write.
+    /// </summary>
+    public static List<string> ReadAll(int player, ControlDevice device)
+    {
+        var values = Read(player, device);
+        foreach (var action in AddedActions) values.Add(ReadAdded(player, device, action));
+        return values;
+    }
+
+    /// <summary>One added action's binding: the stored one, else its built-in value.</summary>
+    public static string ReadAdded(int player, ControlDevice device, string action) =>
+        Preferences.GetString(Key(player, device, action), AddedBuiltInValues.GetValueOrDefault(Key(player, device, action), ""));
+
     /// <summary>Stores one binding.</summary>
     public static void Write(int player, ControlDevice device, string action, string value) =>
         Preferences.SetString(Key(player, device, action), value);
 
-    /// <summary>The slot of an action in <see cref="Actions"/>, or -1.</summary>
+    /// <summary>The slot of an action in <see cref="Actions"/>, then of an added one after them, or -1.</summary>
     public static int SlotOf(string action)
     {
         for (int i = 0; i < Actions.Count; i++)
             if (Actions[i] == action) return i;
+        for (int i = 0; i < AddedActions.Count; i++)
+            if (AddedActions[i] == action) return Actions.Count + i;
         return -1;
     }
 
-    private static Dictionary<string, string> BuildBuiltInValues()
+    private static Dictionary<string, string> BuildBuiltInValues(string[][] table)
     {
         var values = new Dictionary<string, string>();
-        foreach (var row in BuiltInTable)
+        foreach (var row in table)
         {
             values[Key(1, ControlDevice.Pad, row[0])] = row[1];
             values[Key(1, ControlDevice.Desktop, row[0])] = row[2];

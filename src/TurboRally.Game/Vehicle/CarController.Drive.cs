@@ -48,6 +48,7 @@ public sealed partial class CarController
         }
 
         RequestRespawnFromControls();
+        PressBoosterFromControls();
         UpdateThrottle(dt);
         UpdateSteering(dt);
 

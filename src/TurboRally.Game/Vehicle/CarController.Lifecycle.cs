@@ -44,7 +44,8 @@ public sealed partial class CarController
         gripSurface = GameObject.Find(SurfaceManager.ObjectName)?.GetComponent<SurfaceManager>()?.grip;
         respawnManager = GameObject.Find(SceneObjects.RespawnQueue)?.GetComponent<respawnOrder>();
         StartRoutine(Torvo_I_audioFadeIn());
-        _cam_Folow = FindObjectOfType<Cam_Follow>();
+        // A chase camera that was bound to this car already is its nitro's; otherwise the scene's.
+        if (!_cam_Folow.Exists()) _cam_Folow = FindObjectOfType<Cam_Follow>();
         _CamTarget = _cam_Folow?.target?.Root.GameObject;
     }
 
@@ -70,6 +71,9 @@ public sealed partial class CarController
         key_Up = StoredKey(ControlBindings.Acceleration);
         key_Down = StoredKey(ControlBindings.Break);
         key_Respawn = StoredKey(ControlBindings.Respawn);
+        key_Nitro = Input.KeyFromName(ControlBindings.ReadAdded(playerNumber, ControlDevice.Desktop, ControlBindings.Nitro));
+        key_NitroSecond = Input.KeyFromName(ControlBindings.ReadAdded(playerNumber, ControlDevice.Desktop, ControlBindings.NitroSecondKey));
+        Input_Nitro = ControlBindings.ReadAdded(playerNumber, ControlDevice.Pad, ControlBindings.Nitro);
         if (playerNumber != 1) return;
         GameObject.Find(SceneObjects.MobileButtons)?.SendMessage("F_InitMobileButtons", GameObject);
     }

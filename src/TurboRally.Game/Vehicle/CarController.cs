@@ -46,6 +46,11 @@ public sealed partial class CarController : Behaviour, ITriggerHandler, IContact
     public KeyCode key_Down = KeyCode.DownArrow;
     public KeyCode key_Respawn = KeyCode.H;
 
+    /// <summary>The nitro's keys and pad button: held, they press the booster button.</summary>
+    public KeyCode key_Nitro = KeyCode.None;
+    public KeyCode key_NitroSecond = KeyCode.None;
+    public string Input_Nitro = "";
+
     public float MaxSpeed = 2.5f;
     public float offsetSpeedDifficultyManager;
     public float offsetSpeedForMobile;
@@ -201,6 +206,9 @@ public sealed partial class CarController : Behaviour, ITriggerHandler, IContact
     /// <summary>Booster requested.</summary>
     public bool boostActive;
 
+    /// <summary>A nitro key or pad button was held on the last step.</summary>
+    [NonSerialized] private bool nitroControlHeld;
+
     public GameObject? resopCollider;
 
     /// <summary>Extra rotation per step, in units of <see cref="eulerAngleVelocity"/>.</summary>
@@ -268,6 +276,17 @@ public sealed partial class CarController : Behaviour, ITriggerHandler, IContact
         Log.Info("Booster Deactive");
         boostActive = false;
         if (_cam_Folow.Exists()) _cam_Folow._isbuster = false;
+    }
+
+    /// <summary>A nitro key or pad button presses and releases the booster button, as a finger on it would.</summary>
+    private void PressBoosterFromControls()
+    {
+        if (!IsPlayerCar) return;
+        bool held = Input.GetKey(key_Nitro) || Input.GetKey(key_NitroSecond) || (Input_Nitro.Length > 0 && Input.GetButton(Input_Nitro));
+        if (held == nitroControlHeld) return;
+        nitroControlHeld = held;
+        if (held) Btn_Booster();
+        else Btn_BoosterDeactive();
     }
 
     // Read-outs.

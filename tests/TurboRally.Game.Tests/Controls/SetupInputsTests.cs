@@ -50,12 +50,31 @@ public class SetupInputsTests
     {
         { "K", "", "K" },
         { "RightArrow", SetupInputs.KeyAlreadyUsed, "LeftArrow" },
+        { "RightShift", SetupInputs.KeyAlreadyUsed, "LeftArrow" },
+        { "Q", SetupInputs.KeyAlreadyUsed, "LeftArrow" },
         { "S", SetupInputs.KeyAlreadyUsed, "LeftArrow" },
         { "LeftArrow", SetupInputs.KeyAlreadyUsed, "LeftArrow" },
         { "Joystick1Button3", SetupInputs.JoystickButtonNotAllowed, "LeftArrow" },
         { "Mouse1", SetupInputs.MouseButtonNotAllowed, "LeftArrow" },
         { "Escape", SetupInputs.InputCanceled, "LeftArrow" },
     };
+
+    [Fact]
+    public void The_nitro_rows_show_the_default_keys_for_players_whose_bindings_predate_them_and_store_a_remap()
+    {
+        using var world = new ControlsWorld();
+        ControlBindings.WriteBuiltInValues();
+        var screen = new Screen(world, pads: 0);
+        Assert.Equal(["RightShift", "N", "LeftShift", "Q"],
+            [screen.Label("Btn_Nitro_J1"), screen.Label("Btn_Nitro2_J1"), screen.Label("Btn_Nitro_J2"), screen.Label("Btn_Nitro2_J2")]);
+        Assert.False(Preferences.HasKey("PP_1_Desktop_Nitro"));
+
+        screen.StartRemap("Btn_Nitro2_J1");
+        world.Tap(KeyCode.M);
+
+        Assert.Equal("M", Preferences.GetString("PP_1_Desktop_Nitro2"));
+        Assert.Equal("M", screen.Label("Btn_Nitro2_J1"));
+    }
 
     [Theory]
     [MemberData(nameof(KeyboardAnswers))]
@@ -89,6 +108,8 @@ public class SetupInputsTests
         { "Btn_Left_J1", "Joystick2Axis3", SetupInputs.UseJoystick + "1", "Joystick1Axis1" },
         { "Btn_Left_J2", "Joystick1Button7", SetupInputs.UseJoystick + "2", "Joystick2Axis1" },
         { "Btn_Acceleration_J1", "Joystick1Button16", "", "Joystick1Button16" },
+        { "Btn_Nitro_J1", "Joystick1Button13", "", "Joystick1Button13" },
+        { "Btn_Nitro_J2", "Joystick2Axis6", SetupInputs.UseJoystickButton, "Joystick2Button14" },
         { "Btn_Left_J1", "Mouse0", SetupInputs.MouseButtonNotAllowed, "Joystick1Axis1" },
         { "Btn_Left_J1", "Escape", SetupInputs.InputCanceled, "Joystick1Axis1" },
     };
@@ -227,9 +248,12 @@ public class SetupInputsTests
         screen.Setup.Btn_ChooseController(1);
 
         Assert.Equal("Joystick1Button9", screen.Label("Btn_Pause_J1"));
+        Assert.Equal("Joystick1Button14", screen.Label("Btn_Nitro_J1"));
+        Assert.Null(GameObject.Find("Btn_Nitro2_J1"));
         Assert.Null(GameObject.Find("KeyboardNote_J1"));
         Assert.NotNull(GameObject.Find("KeyboardNote_J2"));
-        world.EventSystem.SetSelectedGameObject(screen.Button("Btn_Respawn_J2"));
+        Assert.Equal("Q", screen.Label("Btn_Nitro2_J2"));
+        world.EventSystem.SetSelectedGameObject(screen.Button("Btn_Nitro2_J2"));
         world.Tap(KeyCode.DownArrow);
         Assert.Equal(InputSettingsScreen.BackButtonName, world.EventSystem.CurrentSelectedGameObject?.Name);
     }

@@ -8,7 +8,7 @@ using TurboRally.Platform.Scenes;
 
 namespace TurboRally.Game.Tests.Controls;
 
-/// <summary>Two players on one keyboard with the default keys, each steered by pressing its keys toward its path target.</summary>
+/// <summary>Two players on one keyboard with the default keys, each steered by pressing its keys toward its path target and burning its own nitro by key.</summary>
 public class TwoPlayerKeyboardRaceTests
 {
     private const float Frame = 0.02f;
@@ -32,17 +32,23 @@ public class TwoPlayerKeyboardRaceTests
         Assert.Equal(splitLeftRight, manager.obj_LineSplitScreen_Part_01!.ActiveSelf);
 
         var players = new[] { new KeyboardPilot(world.Keys, 1), new KeyboardPilot(world.Keys, 2) };
-        Assert.Equal([KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.H], players[0].Keys);
-        Assert.Equal([KeyCode.S, KeyCode.F, KeyCode.E, KeyCode.C], players[1].Keys);
+        Assert.Equal([KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.H, KeyCode.RightShift], players[0].Keys);
+        Assert.Equal([KeyCode.S, KeyCode.F, KeyCode.E, KeyCode.C, KeyCode.LeftShift], players[1].Keys);
 
+        var burned = new bool[2];
         while (!(counter.raceFinished[0] && counter.raceFinished[1]) && Time.GameTime < 600f)
         {
             for (int slot = 0; slot < 2; slot++)
-                if (!counter.raceFinished[slot]) players[slot].Drive(manager.list_Cars[slot]!, Frame);
+            {
+                var car = manager.list_Cars[slot]!;
+                if (!counter.raceFinished[slot]) players[slot].Drive(car, Frame);
+                burned[slot] |= car._cam_Folow is { _isbuster: true } camera && camera.IsFollowing(car.GameObject);
+            }
             world.Host.RunFrame(Frame);
         }
 
         Assert.True(counter.raceFinished[0], $"player 1 did not finish in {Time.GameTime:F0} s");
         Assert.True(counter.raceFinished[1], $"player 2 did not finish in {Time.GameTime:F0} s");
+        Assert.Equal([true, true], burned);
     }
 }

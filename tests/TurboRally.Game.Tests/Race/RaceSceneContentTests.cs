@@ -61,7 +61,7 @@ public class RaceSceneContentTests
         string[][] readOuts =
         [
             ["P1_Back", "P1_Position", "P1_PositionLabel", "P1_Lap", "P1_Speed_Back", "P1_Speed", "Nitro_Back", "Countdown"],
-            ["P2_Back", "P2_Position", "P2_PositionLabel", "P2_Lap", "P2_Speed_Back", "P2_Speed", "Countdown_P2"],
+            ["P2_Back", "P2_Position", "P2_PositionLabel", "P2_Lap", "P2_Speed_Back", "P2_Speed", "Nitro_Back_P2", "Countdown_P2"],
         ];
         for (int player = 0; player < 2; player++)
             foreach (var name in readOuts[player])

@@ -25,7 +25,8 @@ public static class InputSettingsScreen
     public static readonly IReadOnlyList<string> Actions =
     [
         ControlBindings.Left, ControlBindings.Right, ControlBindings.Acceleration, ControlBindings.Break,
-        ControlBindings.Respawn, ControlBindings.Validate, ControlBindings.Back, ControlBindings.Pause,
+        ControlBindings.Respawn, ControlBindings.Nitro, ControlBindings.NitroSecondKey,
+        ControlBindings.Validate, ControlBindings.Back, ControlBindings.Pause,
     ];
 
     private static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f, 0.94f);
@@ -33,8 +34,8 @@ public static class InputSettingsScreen
     private static readonly Color InfoColor = new(1f, 0.45f, 0.35f);
 
     private const float ColumnOffset = 320f;
-    private const float FirstRowY = 196f;
-    private const float RowStep = 48f;
+    private const float FirstRowY = 192f;
+    private const float RowStep = 42f;
 
     public static InputSettingsPage Build(ControlsData.SettingsLabels labels)
     {
@@ -92,12 +93,12 @@ public static class InputSettingsScreen
         {
             string action = Actions[row];
             float y = FirstRowY + row * RowStep;
-            var shadow = UiBuilder.Image(screen, $"Shadow_{action}_J{player}", UiAnchor.Top, new Vector2(x, y - 2f), new Vector2(540f, 46f), RowShadow);
+            var shadow = UiBuilder.Image(screen, $"Shadow_{action}_J{player}", UiAnchor.Top, new Vector2(x, y - 2f), new Vector2(540f, RowStep - 2f), RowShadow);
             shadow.RaycastTarget = false;
             shadow.GameObject.SetActive(false);
-            var name = LocalizedUi.Text(screen, $"Name_{action}_J{player}", UiAnchor.Top, new Vector2(x - 130f, y), new Vector2(260f, 42f),
+            var name = LocalizedUi.Text(screen, $"Name_{action}_J{player}", UiAnchor.Top, new Vector2(x - 130f, y), new Vector2(260f, RowStep - 4f),
                 labels.Action(action), 22, TextAnchor.MiddleLeft);
-            var remap = UiBuilder.Button(screen, $"Btn_{action}_J{player}", UiAnchor.Top, new Vector2(x + 135f, y), new Vector2(250f, 42f), "", 22);
+            var remap = UiBuilder.Button(screen, $"Btn_{action}_J{player}", UiAnchor.Top, new Vector2(x + 135f, y), new Vector2(250f, RowStep - 4f), "", 22);
             remap.GameObject.Tag = SetupInputs.RemapButtonTag;
             remap.OnClick.AddPersistentListener(FindSetup(screen), nameof(SetupInputs.ChangeInput), remap.Name);
             visuals.Shadow.Add(shadow.GameObject);

@@ -89,8 +89,8 @@ public static class RaceSceneContent
         manager.cam_P2 = ChaseCamera("Camera_P2", data.camera, boosters, listener: false);
         // Player 2 keeps the scene's viewport on a left/right split: the right half.
         manager.cam_P2.GetComponent<Camera>()!.Viewport = new ViewportRect(0.5f, 0f, 0.5f, 1f);
-        // Cars and pads boost the first camera's car only: the second camera has no gauge to refill.
-        manager.cam_P2.gaugeObjectName = "";
+        // Player 2's camera refills a gauge of its own, in player 2's view; pads boost the first camera's car only.
+        manager.cam_P2.gaugeObjectName = choices.Players == 2 ? SceneObjects.NitroGaugeP2 : "";
         manager.cam_P2.GameObject.SetActive(false);
 
         var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager, choices);
@@ -234,7 +234,8 @@ public static class RaceSceneContent
         manager.obj_LineSplitScreen_Part_02 = dividerBottom;
 
         // Under the position panel (under the lap line in Time Trial), clear of the on-screen buttons.
-        NitroGauge(view1, lapY + 58f, labels.nitro, data.nitroGauge);
+        NitroGauge(view1, SceneObjects.NitroGauge, UiAnchor.TopLeft, lapY + 58f, labels.nitro, data.nitroGauge);
+        if (twoPlayers) NitroGauge(view2, SceneObjects.NitroGaugeP2, UiAnchor.TopRight, 196f, labels.nitro, data.nitroGauge);
 
         var speed = page.GameObject.AddComponent<KMH>();
         speed.gManager = manager;
@@ -260,14 +261,15 @@ public static class RaceSceneContent
             : (View("View_P1", Vector2.Zero, new Vector2(1f, 0.5f)).Transform, View("View_P2", new Vector2(0f, 0.5f), Vector2.One).Transform);
     }
 
-    // Player 1's nitro gauge: a dark bar that the filled part covers from the left.
-    private static void NitroGauge(Transform view, float y, string label, RaceSceneData.NitroGauge look)
+    // A player's nitro gauge: a dark bar that the filled part covers from the left.
+    private static void NitroGauge(Transform view, string name, UiAnchor corner, float y, string label, RaceSceneData.NitroGauge look)
     {
-        var frame = UiBuilder.Image(view, "Nitro_Back", UiAnchor.TopLeft, new Vector2(20f, y), new Vector2(180f, 36f), Backing);
+        float x = corner == UiAnchor.TopLeft ? 20f : -20f;
+        var frame = UiBuilder.Image(view, name == SceneObjects.NitroGauge ? "Nitro_Back" : "Nitro_Back_P2", corner, new Vector2(x, y), new Vector2(180f, 36f), Backing);
         LocalizedUi.Text(frame.Transform, "Nitro_Label", UiAnchor.Left, new Vector2(4f, 0f), new Vector2(68f, 28f), label, 18);
         // An unreadable colour leaves the gauge transparent.
         _ = Color.TryParseHex(look.fill, out var fill);
-        var gauge = UiBuilder.Image(frame.Transform, SceneObjects.NitroGauge, UiAnchor.Left, new Vector2(76f, 0f), new Vector2(94f, 16f), fill);
+        var gauge = UiBuilder.Image(frame.Transform, name, UiAnchor.Left, new Vector2(76f, 0f), new Vector2(94f, 16f), fill);
         gauge.Type = ImageType.Filled;
         gauge.FillMethod = FillMethod.Horizontal;
         gauge.FillAmount = look.start;

@@ -47,9 +47,8 @@ public sealed partial class Cam_Follow : Behaviour
     public Image? booserLine;
 
     /// <summary>
-    /// The object whose image becomes <see cref="booserLine"/> at start. A second player's camera has none: the
-    /// cars and pads boost the first camera's car only, and a second camera refilling the same gauge would
-    /// slow every burn.
+    /// The object whose image becomes <see cref="booserLine"/> at start. Each camera has a gauge of its own (two
+    /// cameras refilling one gauge would slow every burn); one without a gauge gives its car no nitro.
     /// </summary>
     public string gaugeObjectName = SceneObjects.NitroGauge;
 
@@ -74,6 +73,7 @@ public sealed partial class Cam_Follow : Behaviour
     public void InitCamera(CarController car, bool b_Splitscreen)
     {
         target = car.camTarget?.Transform;
+        car._cam_Folow = this;
         if (b_Splitscreen && _cam.Exists()) _cam.Viewport = new ViewportRect(0f, 0f, 0.5f, 1f);
         playercarcontroler = target?.Root.GameObject.GetComponent<CarController>();
         if (playercarcontroler is null) return;
@@ -85,6 +85,7 @@ public sealed partial class Cam_Follow : Behaviour
     public void InitCameraHorizontal(CarController car, bool b_Splitscreen, string PlayerName)
     {
         target = car.camTarget?.Transform;
+        car._cam_Folow = this;
         if (!b_Splitscreen || !_cam.Exists()) return;
         if (PlayerName == "P1") _cam.Viewport = new ViewportRect(0f, 0.5f, 1f, 1f);
         else if (PlayerName == "P2") _cam.Viewport = new ViewportRect(0f, -0.5f, 1f, 1f);

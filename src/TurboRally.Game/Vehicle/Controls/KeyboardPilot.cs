@@ -8,7 +8,7 @@ namespace TurboRally.Game.Vehicle.Controls;
 
 /// <summary>
 /// Drives a player's car through that player's stored keys, as a person at the keyboard would: throttle held,
-/// steering toward the road ahead, respawn after three seconds stuck. For playing races without hands.
+/// steering toward the road ahead, nitro on the straights, respawn after three seconds stuck. For playing races without hands.
 /// </summary>
 public sealed class KeyboardPilot(ScriptedInput keys, int player)
 {
@@ -16,14 +16,17 @@ public sealed class KeyboardPilot(ScriptedInput keys, int player)
     private const float SteerThreshold = 0.06f;
     private const float StuckSpeed = 0.2f;
     private const float StuckSeconds = 3f;
+    private const float NitroThreshold = 0.03f;
+    private const float NitroSpeed = 1.5f;
 
     private readonly KeyCode left = Stored(player, ControlBindings.Left);
     private readonly KeyCode right = Stored(player, ControlBindings.Right);
     private readonly KeyCode accelerate = Stored(player, ControlBindings.Acceleration);
     private readonly KeyCode respawn = Stored(player, ControlBindings.Respawn);
+    private readonly KeyCode nitro = Input.KeyFromName(ControlBindings.ReadAdded(player, ControlDevice.Desktop, ControlBindings.Nitro));
     private float stuckFor;
 
-    public KeyCode[] Keys => [left, right, accelerate, respawn];
+    public KeyCode[] Keys => [left, right, accelerate, respawn, nitro];
 
     /// <summary>Presses this frame's keys for the car; call once a frame before the engine reads input.</summary>
     public void Drive(CarController car, float dt)
@@ -36,6 +39,8 @@ public sealed class KeyboardPilot(ScriptedInput keys, int player)
         float side = forward.Z * toTarget.X - forward.X * toTarget.Z; // > 0: the road ahead is to the right
         Hold(right, side > SteerThreshold);
         Hold(left, side < -SteerThreshold);
+        // Nitro on the straights, once the car is up to speed.
+        Hold(nitro, MathF.Abs(side) < NitroThreshold && car.Speed > NitroSpeed);
 
         stuckFor = MathF.Abs(car.Speed) < StuckSpeed ? stuckFor + dt : 0f;
         Hold(respawn, stuckFor > StuckSeconds);
@@ -49,6 +54,7 @@ public sealed class KeyboardPilot(ScriptedInput keys, int player)
         keys.Release(right);
         keys.Release(accelerate);
         keys.Release(respawn);
+        keys.Release(nitro);
     }
 
     private void Hold(KeyCode key, bool held)

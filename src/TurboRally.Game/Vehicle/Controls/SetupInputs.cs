@@ -63,7 +63,7 @@ public sealed class SetupInputs : Behaviour
     public string s_ControllerTypeP2 = Keyboard;
     public string s_currentButtonToModify = "";
 
-    /// <summary>Per player, the nine stored keyboard and gamepad bindings in slot order.</summary>
+    /// <summary>Per player, the nine stored keyboard and gamepad bindings in slot order, then the added ones (the nitro).</summary>
     public List<DefaultInputsValues._ListOfInputs> ListOfInputs = [];
 
     public List<_VisualizationObjects> ListOfVisualizationObjects = [];
@@ -240,7 +240,7 @@ public sealed class SetupInputs : Behaviour
             Refuse(player, Texts.Translate(UseJoystick) + expected);
             return;
         }
-        if (isAxis && action is ControlBindings.Respawn or ControlBindings.Validate or ControlBindings.Back or ControlBindings.Pause)
+        if (isAxis && action is ControlBindings.Respawn or ControlBindings.Nitro or ControlBindings.Validate or ControlBindings.Back or ControlBindings.Pause)
         {
             Refuse(player, UseJoystickButton);
             return;
@@ -309,6 +309,7 @@ public sealed class SetupInputs : Behaviour
     {
         if (defaultInputsValues is not null) defaultInputsValues.WriteToPreferences();
         else ControlBindings.WriteBuiltInValues();
+        ControlBindings.WriteAddedBuiltInValues();
     }
 
     private void LoadBindings()
@@ -317,8 +318,8 @@ public sealed class SetupInputs : Behaviour
         for (int player = 1; player <= 2; player++)
             ListOfInputs.Add(new DefaultInputsValues._ListOfInputs
             {
-                Desktop = ControlBindings.Read(player, ControlDevice.Desktop),
-                Gamepad = ControlBindings.Read(player, ControlDevice.Pad),
+                Desktop = ControlBindings.ReadAll(player, ControlDevice.Desktop),
+                Gamepad = ControlBindings.ReadAll(player, ControlDevice.Pad),
             });
     }
 
@@ -336,7 +337,7 @@ public sealed class SetupInputs : Behaviour
                 int slot = ControlBindings.SlotOf(action);
                 string value = slot >= 0 && slot < values.Count ? values[slot] : "";
                 label.Content = value.Length > 0 ? value : unboundLabel;
-                bool shown = !keyboard || !IsPadOnly(action);
+                bool shown = keyboard ? !IsPadOnly(action) : action != ControlBindings.NitroSecondKey;
                 visuals.Buttons[row].GameObject.SetActive(shown);
                 if (row < visuals.Names.Count) visuals.Names[row].GameObject.SetActive(shown);
             }
@@ -345,7 +346,10 @@ public sealed class SetupInputs : Behaviour
         }
     }
 
-    /// <summary>Menu validate, back and pause are read from the gamepad bindings only; keyboards use fixed keys for them.</summary>
+    /// <summary>
+    /// Menu validate, back and pause are read from the gamepad bindings only; keyboards use fixed keys for them.
+    /// The nitro's second key is a keyboard's alone.
+    /// </summary>
     private static bool IsPadOnly(string action) =>
         action is ControlBindings.Validate or ControlBindings.Back or ControlBindings.Pause;
 
