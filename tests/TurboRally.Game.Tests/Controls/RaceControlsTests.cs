@@ -23,8 +23,9 @@ public class RaceControlsTests
     {
         private readonly ControlsWorld world = new();
 
-        public Race(int players = 1)
+        public Race(int players = 1, bool onScreenControls = false)
         {
+            DesktopSettings.OnScreenControls = onScreenControls;
             Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
             Preferences.SetInt(PreferenceKeys.HowManyPlayers, players);
             Application.ContentPath = RepositoryContent.Path;
@@ -109,6 +110,23 @@ public class RaceControlsTests
         Assert.Equal(Game_Manager.PageRace, race.Page);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_on_screen_buttons_show_only_when_the_setting_asks_for_them_and_a_pause_keeps_it_so(bool wanted)
+    {
+        using var race = new Race(onScreenControls: wanted);
+        var buttons = race.Manager.canvasMobileInputs!;
+        Assert.Equal(wanted, buttons.ActiveSelf);
+
+        race.Tap(KeyCode.P);
+        race.Tap(KeyCode.P);
+
+        Assert.False(race.Paused);
+        Assert.Equal(wanted, buttons.ActiveSelf);
+        Assert.Equal(wanted ? race.Car(0) : null, buttons.GetComponent<InitMobileInputs>()!.carController);
+    }
+
     [Fact]
     public void No_key_pauses_over_the_end_of_the_race()
     {
@@ -163,7 +181,7 @@ public class RaceControlsTests
     [Fact]
     public void The_on_screen_accelerate_button_is_held_with_the_mouse_through_the_race_display()
     {
-        using var race = new Race();
+        using var race = new Race(onScreenControls: true);
         var button = GameObject.Find("Btn_Accelerate")!;
         Assert.True(button.ActiveInHierarchy);
         var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;

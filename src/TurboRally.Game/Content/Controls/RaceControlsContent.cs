@@ -1,4 +1,5 @@
 using TurboRally.Game.FrontEnd.InputSettings;
+using TurboRally.Game.PlayerData;
 using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.UI;
@@ -24,8 +25,9 @@ public static class RaceControlsContent
         GameObject? resultScreen, GameObject? saveScoreScreen, bool twoPlayers)
     {
         var mobile = MobileButtonsCanvas.Build(data.onScreenButtons);
-        // Only player 1's car answers to them; on a split screen they would cover player 2's half.
-        if (twoPlayers) mobile.Controls.GameObject.SetActive(false);
+        // Only player 1's car answers to them; on a split screen they would cover player 2's half. On the desktop they
+        // show only when the player asked for them, and nothing else moves into their place.
+        if (twoPlayers || !DesktopSettings.OnScreenControls) mobile.Controls.GameObject.SetActive(false);
         if (resume is not null) resume.OnClick.AddPersistentListener(mobile.AfterPause, nameof(MobileInitAfterPause.ActivateMobileInput));
 
         var checker = new GameObject(CheckForInputs.ObjectName).AddComponent<CheckForInputs>();

@@ -27,7 +27,7 @@ public static class SettingsPageBuilder
         var settings = page.GameObject.AddComponent<SettingsPage>();
         settings.privacyPolicyURL = privacyPolicyURL;
 
-        var panel = MenuLayout.Block(t, "Settings", UiAnchor.Top, new Vector2(0f, 130f), new Vector2(760f, 500f)).Transform;
+        var panel = MenuLayout.Block(t, "Settings", UiAnchor.Top, new Vector2(-255f, 130f), new Vector2(760f, 500f)).Transform;
         var sound = MenuLayout.Button(panel, "btn_Sound", UiAnchor.Top, new Vector2(0f, 28f), MenuLayout.ButtonSize, SettingsPage.SoundOnKey);
         sound.OnClick.AddPersistentListener(settings, nameof(SettingsPage.BtnSoundClick));
         settings.txtSound = LocalizedUi.Label(sound).GameObject.GetComponent<UITextObserver>();
@@ -77,11 +77,40 @@ public static class SettingsPageBuilder
         analytics.OnValueChanged.AddPersistentValueListener(settings, nameof(SettingsPage.AnalyticsToggleChanged));
         settings.analyticsToggle = analytics;
 
+        DesktopPanel(t);
+
         var back = MenuLayout.BackButton(t);
         back.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.MainMenu);
         MenuLayout.Hint(t, "HINT_SETTINGS");
         page.GameObject.AddComponent<PageFocus>().firstSelected = sound;
         return new Built(page, languages);
+    }
+
+    // Beside the rest: what the desktop adds (on-screen controls, minimap, ghost, two-player focus pause, music).
+    private static void DesktopPanel(Transform page)
+    {
+        var panel = MenuLayout.Block(page, "Settings_Desktop", UiAnchor.Top, new Vector2(392f, 130f), new Vector2(470f, 500f)).Transform;
+        var settings = panel.GameObject.AddComponent<DesktopSettingsPanel>();
+        settings.onScreenControls = Switch(panel, "Toggle_OnScreenControls", 28f, "SETTINGS_ONSCREEN_CONTROLS", settings,
+            nameof(DesktopSettingsPanel.SetOnScreenControls));
+        settings.minimap = Switch(panel, "Toggle_Minimap", 96f, "SETTINGS_MINIMAP", settings, nameof(DesktopSettingsPanel.SetMinimap));
+        settings.ghost = Switch(panel, "Toggle_Ghost", 164f, "SETTINGS_GHOST", settings, nameof(DesktopSettingsPanel.SetGhost));
+        settings.pauseTwoPlayers = Switch(panel, "Toggle_PauseTwoPlayers", 232f, "SETTINGS_PAUSE_TWO_PLAYERS", settings,
+            nameof(DesktopSettingsPanel.SetPauseTwoPlayers));
+        LocalizedUi.Text(panel, "MusicLabel", UiAnchor.TopLeft, new Vector2(24f, 310f), new Vector2(150f, 44f), "SETTINGS_MUSIC", 26,
+            TextAnchor.MiddleLeft, MenuLayout.Dim, bold: true);
+        settings.musicVolume = UiBuilder.Slider(panel, "Slider_Music", UiAnchor.TopLeft, new Vector2(180f, 310f), new Vector2(260f, 44f));
+        settings.musicVolume.OnValueChanged.AddPersistentValueListener(settings, nameof(DesktopSettingsPanel.SetMusicVolume));
+        LocalizedUi.Text(panel, "WindowHint", UiAnchor.TopLeft, new Vector2(24f, 390f), new Vector2(420f, 80f), "SETTINGS_WINDOW_HINT", 20,
+            TextAnchor.MiddleLeft, MenuLayout.Dim);
+    }
+
+    private static Toggle Switch(Transform panel, string name, float y, string key, DesktopSettingsPanel settings, string method)
+    {
+        var toggle = UiBuilder.Toggle(panel, name, UiAnchor.TopLeft, new Vector2(24f, y), new Vector2(420f, 44f), "", fontSize: 22);
+        LocalizedUi.Observe(toggle.Transform.Find("Label")!.GameObject.GetComponent<Text>()!, key);
+        toggle.OnValueChanged.AddPersistentValueListener(settings, method);
+        return toggle;
     }
 
     private static void Label(Transform panel, string name, float y, string key) =>
