@@ -16,6 +16,17 @@ public sealed record CommandLineOptions
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>--width or --height was given: the window opens at that size, not at the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>
+    /// A player's own run opens the window where it was left and remembers it; a run with a given size or a script
+    /// (frames, screenshots, the menu walk) keeps to what it was given, so its pictures are the same every time.
+    /// </summary>
+    public bool RemembersWindow => !SizeGiven && !FullScreen && Frames is null && ScreenshotPath is null && !MenuPilot;
     public bool VSync { get; init; } = true;
 
     /// <summary>A scene name or build index, as typed.</summary>

@@ -23,6 +23,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> screenshot = Text("--screenshot", "PATH", "save frame N (--frames) as a PNG, then leave; frames last 1/60 s");
     private readonly Option<int?> width = Whole("--width", "W", 160, 16384, $"window width in pixels (default {CommandLineOptions.DefaultWidth})");
     private readonly Option<int?> height = Whole("--height", "H", 120, 16384, $"window height in pixels (default {CommandLineOptions.DefaultHeight})");
+    private readonly Option<bool> fullScreen = Flag("--fullscreen", "open the window full screen, borderless at the desktop's resolution (F11 or Alt+Enter switch)");
     private readonly Option<bool> noVSync = Flag("--no-vsync", "do not wait for the display between frames (for measuring)");
     private readonly Option<string?> scene = Text("--scene", "NAME|INDEX", "open this scene instead of the first one");
     private readonly Option<string?> dataDirectory = Text("--data-dir", "DIR", "keep saved data in DIR");
@@ -63,7 +64,7 @@ public sealed class GameCommandLine
     {
         root = new RootCommand("TurboRally, an arcade car-racing game. Without options it opens the window at the start-up scene.")
         {
-            headless, frames, screenshot, width, height, noVSync, scene, dataDirectory, server, seed, fps, press, type, reminderDay, split, menuPilot, shots, language, adverts,
+            headless, frames, screenshot, width, height, fullScreen, noVSync, scene, dataDirectory, server, seed, fps, press, type, reminderDay, split, menuPilot, shots, language, adverts,
             race, track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout,
         };
         // The game has no version option; --help stays.
@@ -101,6 +102,8 @@ public sealed class GameCommandLine
             ScreenshotPath = result.GetValue(screenshot),
             Width = result.GetValue(width) ?? CommandLineOptions.DefaultWidth,
             Height = result.GetValue(height) ?? CommandLineOptions.DefaultHeight,
+            SizeGiven = result.GetValue(width) is not null || result.GetValue(height) is not null,
+            FullScreen = result.GetValue(fullScreen),
             VSync = !result.GetValue(noVSync),
             Scene = result.GetValue(scene),
             DataDirectory = result.GetValue(dataDirectory),

@@ -48,10 +48,12 @@ public sealed class RaylibInputSource : IInputSource
     {
         // A key tapped and let go between two frames is only in raylib's queue of presses; it counts as
         // held for this frame so that the game sees it go down and then up.
+        // Alt+Enter switches full screen (the window does it): its Enter is not the game's.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (KeyByRaylibCode.TryGetValue(code, out var tapped)) frame.SetKey(tapped, true);
+            if (KeyByRaylibCode.TryGetValue(code, out var tapped) && !(alt && IsEnter(tapped))) frame.SetKey(tapped, true);
         foreach (var (raylibKey, key) in Keys)
-            if (Raylib.IsKeyDown(raylibKey)) frame.SetKey(key, true);
+            if (Raylib.IsKeyDown(raylibKey) && !(alt && IsEnter(key))) frame.SetKey(key, true);
         for (int i = 0; i < MouseButtons.Length; i++)
             if (Raylib.IsMouseButtonDown(MouseButtons[i])) frame.SetMouseButton(i, true);
         for (int character = Raylib.GetCharPressed(); character != 0; character = Raylib.GetCharPressed())
@@ -60,6 +62,8 @@ public sealed class RaylibInputSource : IInputSource
         frame.MouseScrollDelta = Raylib.GetMouseWheelMoveV();
         for (int slot = 0; slot < PlatformInput.MaxGamepads; slot++) SamplePad(frame, slot);
     }
+
+    private static bool IsEnter(KeyCode key) => key is KeyCode.Return or KeyCode.KeypadEnter;
 
     private void SamplePad(InputFrame frame, int slot)
     {

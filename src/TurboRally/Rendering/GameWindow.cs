@@ -31,6 +31,9 @@ internal sealed class GameWindow
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
     public int Run(EngineHost host, Scene firstScene)
     {
+        var remembered = options.RemembersWindow ? WindowSettings.Load(WindowSettings.DefaultPath) : null;
+        int width = remembered?.Width ?? options.Width;
+        int height = remembered?.Height ?? options.Height;
         using (var display = DisplayProbe.Open(out var problem))
         {
             if (display is null)
@@ -42,7 +45,7 @@ internal sealed class GameWindow
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
             RaylibLog.Install(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, Title);
+            Raylib.InitWindow(width, height, Title);
         }
         if (!Raylib.IsWindowReady())
         {
@@ -52,6 +55,8 @@ internal sealed class GameWindow
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, back)
         Application.IsHeadless = false;
+        var placement = new WindowPlacement(width, height);
+        placement.Apply(remembered, options.FullScreen);
 
         int exitCode = 0;
         using (var renderer = new SceneRenderer())
@@ -59,14 +64,15 @@ internal sealed class GameWindow
             RendererReady?.Invoke(renderer);
             Opened?.Invoke();
             SceneLoader.LoadNow(firstScene.BuildIndex);
-            exitCode = Loop(host, renderer);
+            exitCode = Loop(host, renderer, placement);
             host.NotifyApplicationQuit();
         }
+        if (options.RemembersWindow) placement.Settings().Save(WindowSettings.DefaultPath);
         Raylib.CloseWindow();
         return exitCode;
     }
 
-    private int Loop(EngineHost host, SceneRenderer renderer)
+    private int Loop(EngineHost host, SceneRenderer renderer, WindowPlacement placement)
     {
         var meter = new FrameRateMeter();
         bool fixedFrames = options.ScreenshotPath is not null;
@@ -87,6 +93,7 @@ internal sealed class GameWindow
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
+            placement.Update();
             if (focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is { } paused) host.NotifyApplicationPause(paused);
             double now = clock.Elapsed.TotalSeconds;
             double frameSeconds = now - last;

@@ -42,6 +42,7 @@ public class RaceControlsTests
         }
 
         public ScriptedInput Keys => world.Keys;
+        public EngineHost Host => world.Host;
         public Game_Manager Manager => Game_Manager.instance!;
         public int Page => Manager.canvas_MainMenu!.CurrentPage;
         public bool Paused => Manager.b_Pause;
@@ -125,6 +126,29 @@ public class RaceControlsTests
         Assert.False(race.Paused);
         Assert.Equal(wanted, buttons.ActiveSelf);
         Assert.Equal(wanted ? race.Car(0) : null, buttons.GetComponent<InitMobileInputs>()!.carController);
+    }
+
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(1, false, true)]
+    [InlineData(2, true, true)]
+    [InlineData(2, false, false)]
+    public void Losing_the_window_focus_pauses_on_the_pause_page_and_a_two_player_race_only_when_the_setting_says_so(
+        int players, bool twoPlayerSetting, bool pauses)
+    {
+        using var race = new Race(players);
+        DesktopSettings.PauseTwoPlayersOnFocusLoss = twoPlayerSetting;
+
+        race.Host.NotifyApplicationPause(true);
+        race.Step();
+        race.Host.NotifyApplicationPause(false);
+        race.Step();
+
+        Assert.Equal(pauses, race.Paused);
+        Assert.Equal(pauses ? Game_Manager.PagePause : Game_Manager.PageRace, race.Page);
+        race.Host.NotifyApplicationPause(true);
+        race.Step();
+        Assert.Equal(pauses, race.Paused); // a second loss does not resume it
     }
 
     [Fact]

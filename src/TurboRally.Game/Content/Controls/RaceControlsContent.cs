@@ -8,7 +8,7 @@ namespace TurboRally.Game.Content.Controls;
 
 /// <summary>
 /// What a race scene adds for its players' controls: the on-screen driving buttons, the gamepad validate and
-/// pause checker, and the input settings screen, opened by a button of the pause page.
+/// pause checker with the pause on a lost window focus, and the input settings screen, opened by a button of the pause page.
 /// </summary>
 public static class RaceControlsContent
 {
@@ -33,6 +33,9 @@ public static class RaceControlsContent
         var checker = new GameObject(CheckForInputs.ObjectName).AddComponent<CheckForInputs>();
         checker.obj_Result = resultScreen;
         checker.obj_SaveYourScore = saveScoreScreen;
+        var focus = checker.GameObject.AddComponent<FocusPause>();
+        focus.checker = checker;
+        focus.twoPlayers = twoPlayers;
 
         var settings = InputSettingsScreen.Build(data.settings);
         open.OnClick.AddPersistentListener(settings, nameof(InputSettingsPage.Open));
