@@ -43,13 +43,13 @@ public class CommandLineOptionsTests
     {
         var (options, _, error) = GameCommandLine.Parse(
         [
-            "--frames", "120", "--screenshot", "out/shot.PNG", "--width", "800", "--height", "600", "--no-vsync",
+            "--frames", "120", "--screenshot", "out/shot.PNG", "--width", "800", "--height", "600", "--fullscreen", "--no-vsync",
             "--scene", "Showcase", "--data-dir", "/tmp/saves", "--seed", "-42", "--fps", "--split", "tb",
         ]);
         Assert.Null(error);
         Assert.Equal(new CommandLineOptions
         {
-            Frames = 120, ScreenshotPath = "out/shot.PNG", Width = 800, Height = 600, VSync = false, Scene = "Showcase",
+            Frames = 120, ScreenshotPath = "out/shot.PNG", Width = 800, Height = 600, SizeGiven = true, FullScreen = true, VSync = false, Scene = "Showcase",
             DataDirectory = "/tmp/saves", Seed = -42, PrintFrameRate = true, Split = ShowcaseLayout.UpperLower,
         }, options);
     }
