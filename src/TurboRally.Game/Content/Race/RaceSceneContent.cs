@@ -237,11 +237,28 @@ public static class RaceSceneContent
         NitroGauge(view1, SceneObjects.NitroGauge, UiAnchor.TopLeft, lapY + 58f, labels.nitro, data.nitroGauge);
         if (twoPlayers) NitroGauge(view2, SceneObjects.NitroGaugeP2, UiAnchor.TopRight, 196f, labels.nitro, data.nitroGauge);
 
+        // The minimap in the free corner of each player's view: bottom right for player 1, bottom left for player 2.
+        var minimap = page.GameObject.AddComponent<Minimap>();
+        minimap.manager = manager;
+        MinimapPanel(minimap, view1, "Minimap_P1", UiAnchor.BottomRight);
+        if (twoPlayers) MinimapPanel(minimap, view2, "Minimap_P2", UiAnchor.BottomLeft);
+
         var speed = page.GameObject.AddComponent<KMH>();
         speed.gManager = manager;
         speed.txtP1 = speedP1;
         speed.txtP2 = speedP2;
         return page;
+    }
+
+    private static void MinimapPanel(Minimap minimap, Transform view, string name, UiAnchor corner)
+    {
+        const float side = 180f;
+        var panel = UiBuilder.Image(view, name, corner, new Vector2(corner == UiAnchor.BottomRight ? -20f : 20f, -16f), new Vector2(side), Backing);
+        panel.RaycastTarget = false;
+        var map = UiBuilder.RawImage(panel.Transform, "Route", UiAnchor.Center, Vector2.Zero, new Vector2(side), null);
+        map.RaycastTarget = false;
+        minimap.maps.Add(map);
+        minimap.panels.Add(panel.GameObject);
     }
 
     private static Text CountdownText(Transform view, string name, float y) =>

@@ -127,6 +127,7 @@ public static class VehicleBuilder
         var livery = root.AddComponent<CarLivery>();
         livery.body = body;
         livery.schemes = [body.Mesh!, .. look.liveries.Select(scheme => VehicleMeshes.Body(look, geometry, scheme))];
+        livery.paints = [.. look.Schemes.Select(static scheme => Check.ToColour(scheme.color))];
 
         var lightOnRoad = new Material("Car light on road") { Unlit = true, Additive = true };
         Draw(Child(bodyGroup, "LightOnRoad", Vector3.Zero), VehicleMeshes.LightOnRoad(look, geometry), lightOnRoad);
