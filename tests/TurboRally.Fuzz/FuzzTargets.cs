@@ -11,6 +11,7 @@ using TurboRally.Game.Content.Vehicles;
 using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
+using TurboRally.Game.Race.Ghost;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
@@ -54,6 +55,7 @@ internal static class FuzzTargets
         FromFile("menu", Seeds.Content("menu", "*.json"), "menu.json", path => MenuData.Load(path)),
         FromText("text-table", Seeds.Content("localisation", "*.txt"), text => MultiLanguageTable.Parse(text)),
         FromFile("wav", Seeds.WavFiles, "sound.wav", path => AudioClip.Load(path)),
+        FromFile("ghost", Seeds.GhostFiles, "HarbourLoop_Vehicle01.ghost", path => GhostFile.Load(path)),
         new("rich-text", Seeds.WideTexts("<b>GO</b>", "<color=#38D0FF>NITRO</color> <color=red><b>1st</b></color>", "a < b <color=#12345678>x"),
             _ => input => RichTextParser.Parse(Encoding.Unicode.GetString(input))),
         FromText("exit-page", () => [File.ReadAllBytes(Path.Combine(RepositoryContent.Root, "src", "TurboRally.Backend", "Seed", "exit.html"))],

@@ -1,5 +1,6 @@
 using System.Text;
 using TurboRally.Game.PlayerData;
+using TurboRally.Game.Race.Ghost;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Sdk.Analytics;
 using TurboRally.Platform.Storage;
@@ -56,6 +57,18 @@ internal static class Seeds
             AnalyticsQueueFile.Write(path, queue);
             return File.ReadAllBytes(path);
         })];
+    }
+
+    /// <summary>Ghost files as a Time Trial writes them: a one-sample run and a lap's worth turning along a curve.</summary>
+    public static IReadOnlyList<byte[]> GhostFiles()
+    {
+        var single = new GhostRun(0.1f) { RaceSeconds = 0.1f };
+        single.Add(new System.Numerics.Vector3(1f, 0f, 2f), System.Numerics.Quaternion.Identity);
+        var lap = new GhostRun(0.1f) { RaceSeconds = 62.5f };
+        for (int i = 0; i < 40; i++)
+            lap.Add(new System.Numerics.Vector3(MathF.Cos(i * 0.15f) * 30f, 0.1f, MathF.Sin(i * 0.15f) * 30f),
+                System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, i * 0.15f));
+        return [GhostFile.Encode(single), GhostFile.Encode(lap)];
     }
 
     public static IReadOnlyList<byte[]> WavFiles()

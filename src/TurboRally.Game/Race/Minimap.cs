@@ -46,9 +46,9 @@ public sealed class Minimap : Behaviour
     {
         shown = DesktopSettings.Minimap;
         var path = GameObject.Find(SceneObjects.TrackPath)?.GetComponent<TrackPath>();
-        if (Application.IsHeadless || path is null || path.Length <= 0f || maps.Count == 0)
+        if (Application.SkipsPresentation || path is null || path.Length <= 0f || maps.Count == 0)
         {
-            if (!Application.IsHeadless && path is not { Length: > 0f }) Log.Warning("The minimap has no route to draw: the track has no path");
+            if (!Application.SkipsPresentation && path is not { Length: > 0f }) Log.Warning("The minimap has no route to draw: the track has no path");
             Show(false);
             Enabled = false;
             return;

@@ -8,6 +8,7 @@ using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Cameras;
+using TurboRally.Game.Race.Ghost;
 using TurboRally.Game.Vehicle;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
@@ -76,6 +77,9 @@ public static class RaceSceneContent
             countdown.list_Txt.Add(entry.text);
             countdown.list_Audio.Add(ToneClip.Create("Countdown " + entry.text, entry.toneHz, entry.seconds));
         }
+
+        // Time Trial races the best run's ghost and records the next one.
+        if (choices.Mode == RaceModes.TimeTrial && DesktopSettings.Ghost) managerObject.AddComponent<TimeTrialGhost>().manager = manager;
 
         var pauseManager = new GameObject(SceneObjects.PauseManager).AddComponent<PauseManager>();
         new GameObject(SceneObjects.RespawnQueue).AddComponent<respawnOrder>();
