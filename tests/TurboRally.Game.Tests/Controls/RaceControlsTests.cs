@@ -152,6 +152,27 @@ public class RaceControlsTests
     }
 
     [Fact]
+    public void The_race_theme_plays_at_the_music_volume_until_the_finish_swaps_in_the_level_complete_sting()
+    {
+        using var race = new Race();
+        var manager = race.Manager;
+        Assert.True(manager.bgSound!.IsPlaying);
+        Assert.True(manager.bgSound.Loop);
+        Assert.False(manager.bgLevelComplete!.IsPlaying);
+        float level = manager.bgSound.Volume / DesktopSettings.MusicVolume;
+
+        DesktopSettings.MusicVolume = 0.25f;
+        race.Step();
+        Assert.Equal(level * 0.25f, manager.bgSound.Volume, 4);
+
+        manager.RaceIsFinished();
+        race.Step();
+        Assert.False(manager.bgSound.IsPlaying);
+        Assert.True(manager.bgLevelComplete.IsPlaying);
+        Assert.False(manager.bgLevelComplete.Loop);
+    }
+
+    [Fact]
     public void No_key_pauses_over_the_end_of_the_race()
     {
         using var race = new Race();

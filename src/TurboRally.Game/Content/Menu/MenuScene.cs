@@ -1,6 +1,7 @@
 using System.Numerics;
 using TurboRally.Game.Content.Controls;
 using TurboRally.Game.Content.CrossPromotion;
+using TurboRally.Game.Content.Music;
 using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.FrontEnd.Localization;
@@ -10,6 +11,7 @@ using TurboRally.Game.Services;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.UI;
+
 
 namespace TurboRally.Game.Content.Menu;
 
@@ -30,6 +32,7 @@ public static class MenuScene
     {
         Texts.Ensure();
         MenuBackdrop.Build(data.Backdrop, catalogue);
+        MusicContent.Menu();
         if (!championshipM.instance.Exists())
         {
             var championship = new GameObject(SceneObjects.ChampionshipManager);

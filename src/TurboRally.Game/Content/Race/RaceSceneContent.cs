@@ -1,6 +1,7 @@
 using System.Numerics;
 using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Content.Controls;
+using TurboRally.Game.Content.Music;
 using TurboRally.Game.Content.Vehicles;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.FrontEnd.Localization;
@@ -77,6 +78,8 @@ public static class RaceSceneContent
             countdown.list_Txt.Add(entry.text);
             countdown.list_Audio.Add(ToneClip.Create("Countdown " + entry.text, entry.toneHz, entry.seconds));
         }
+
+        MusicContent.Race(manager);
 
         // Time Trial races the best run's ghost and records the next one.
         if (choices.Mode == RaceModes.TimeTrial && DesktopSettings.Ghost) managerObject.AddComponent<TimeTrialGhost>().manager = manager;
