@@ -39,6 +39,9 @@ public sealed record CommandLineOptions
     public int? Seed { get; init; }
     public bool PrintFrameRate { get; init; }
 
+    /// <summary>The console shows every log line, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>How many real seconds a reminder's day lasts; null for a real day.</summary>
     public int? ReminderDaySeconds { get; init; }
     public ShowcaseLayout? Split { get; init; }

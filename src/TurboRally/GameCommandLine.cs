@@ -34,6 +34,7 @@ public sealed class GameCommandLine
             (_, var problem) => (null, $"{name}: {problem}."),
         });
     private readonly Option<int?> seed = Whole("--seed", "N", int.MinValue, int.MaxValue, "fix the random seed");
+    private readonly Option<bool> verbose = Flag("--verbose", "show every log line on the console, not only warnings and errors (all go to the log file in the data folder)");
     private readonly Option<bool> fps = Flag("--fps", "print the average frame rate when leaving");
     private readonly Option<string?> press = Text("--press", "KEY@FRAME,...", "tap each key on its frame, as a player would (Escape@120,Alpha3@200)");
     private readonly Option<string?> type = Text("--type", "TEXT@FRAME,...", "type each text on its frame, as a player would (Ana@300,secret@400)");
@@ -64,7 +65,7 @@ public sealed class GameCommandLine
     {
         root = new RootCommand("TurboRally, an arcade car-racing game. Without options it opens the window at the start-up scene.")
         {
-            headless, frames, screenshot, width, height, fullScreen, noVSync, scene, dataDirectory, server, seed, fps, press, type, reminderDay, split, menuPilot, shots, language, adverts,
+            headless, frames, screenshot, width, height, fullScreen, noVSync, scene, dataDirectory, server, seed, fps, verbose, press, type, reminderDay, split, menuPilot, shots, language, adverts,
             race, track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout,
         };
         // The game has no version option; --help stays.
@@ -110,6 +111,7 @@ public sealed class GameCommandLine
             Server = result.GetValue(server),
             Seed = result.GetValue(seed),
             PrintFrameRate = result.GetValue(fps),
+            Verbose = result.GetValue(verbose),
             MenuPilot = result.GetValue(menuPilot),
             ShotsPrefix = result.GetValue(shots),
             Language = result.GetValue(language),

@@ -2,6 +2,7 @@ using System.Globalization;
 using Raylib_cs;
 using TurboRally;
 using TurboRally.Audio;
+using TurboRally.Diagnostics;
 using TurboRally.Game.Content;
 using TurboRally.Game.Content.Menu;
 using TurboRally.Game.Content.Showcase;
@@ -53,6 +54,9 @@ if (options.DataDirectory is { } dataDirectory)
     }
     DataFolder.Use(dataDirectory);
 }
+// What the game logs goes to a file in the data folder; the console keeps to warnings and errors unless asked for more.
+using var logFile = GameLogFile.Open(DataFolder.Path);
+Log.ConsoleLevel = options.Verbose || options.MenuPilot ? LogLevel.Info : LogLevel.Warning;
 if (options.Split is { } layout) ShowcaseScene.StartLayout = layout;
 if (options.Adverts is { } advertChanges)
 {
@@ -97,6 +101,7 @@ window.Opened += () =>
     Input.SetSource(options.Presses.Count > 0 || options.Typing.Count > 0 ? new ScriptedKeys(keys, options.Presses, options.Typing) : keys);
     Application.UrlOpener = new DesktopBrowser(services.StorePagesURL);
     Clipboard.Backend = new RaylibClipboard();
+    AlsaQuiet.Install();
     Raylib.InitAudioDevice();
     audio = new RaylibAudioBackend();
     AudioSystem.SetBackend(audio);

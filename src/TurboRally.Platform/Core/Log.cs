@@ -11,6 +11,9 @@ public static class Log
     /// <summary>When false, lines only reach listeners (tests keep their output quiet this way).</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>Lines below this level reach listeners (the log file) but not the console.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     private static readonly Lock ConsoleLock = new();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -20,7 +23,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         Written?.Invoke(level, message);
-        if (!ToConsole) return;
+        if (!ToConsole || level < ConsoleLevel) return;
         lock (ConsoleLock)
         {
             var writer = level == LogLevel.Info ? Console.Out : Console.Error;

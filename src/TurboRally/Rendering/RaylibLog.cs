@@ -1,10 +1,11 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using TurboRally.Platform.Core;
 
 namespace TurboRally.Rendering;
 
 /// <summary>
-/// Raylib's log lines, written as raylib writes them, with one watch: raylib goes on after its window
+/// Raylib's log lines, passed to the game's log as raylib writes them, with one watch: raylib goes on after its window
 /// library failed to start and then crashes on the missing graphics context, so that line ends the
 /// program at once with a clear message and exit code 1.
 /// </summary>
@@ -25,7 +26,10 @@ internal static unsafe partial class RaylibLog
         var line = stackalloc byte[LineLength];
         int length = Format(line, LineLength, format, arguments);
         var text = length >= 0 ? Marshal.PtrToStringUTF8((nint)line) ?? "" : Marshal.PtrToStringUTF8((nint)format) ?? "";
-        Console.Out.WriteLine($"{Prefix((TraceLogLevel)level)}{text}");
+        // Into the game's log: errors reach the console too, the rest only the log file (or the console with --verbose).
+        var logged = $"raylib: {Prefix((TraceLogLevel)level)}{text}";
+        if ((TraceLogLevel)level >= TraceLogLevel.Error) Log.Error(logged);
+        else Log.Info(logged);
         if (text != WindowLibraryFailed) return;
         Console.Out.Flush();
         Console.Error.WriteLine("The window could not be opened: the display refused the connection. Try again, or use --headless.");

@@ -70,6 +70,21 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_window_run_keeps_the_console_to_warnings_and_writes_everything_to_the_log_file_in_the_data_folder()
+    {
+        if (!GameProcess.HasDisplay) return;
+        var data = Path.Combine(folder, "logged");
+        var (exitCode, output, errors) = GameProcess.Run("--scene", "Showcase", "--frames", "20", "--width", $"{Width}", "--height", $"{Height}",
+            "--data-dir", data);
+        Assert.True(exitCode == 0, errors);
+
+        Assert.DoesNotContain("ALSA lib", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("INFO:", output, StringComparison.Ordinal);
+        var log = Assert.Single(Directory.GetFiles(Path.Combine(data, "logs"), "turborally-*.log"));
+        Assert.Contains("[INF] raylib: ", File.ReadAllText(log), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Bad_options_and_unknown_scenes_stop_with_exit_code_2_and_a_message()
     {
         var (badValue, _, badValueErrors) = GameProcess.Run("--frames", "many");
