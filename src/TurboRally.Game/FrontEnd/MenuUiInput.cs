@@ -8,7 +8,7 @@ namespace TurboRally.Game.FrontEnd;
 
 /// <summary>
 /// The menus' input: the game's own, with each player's pad validate button (stored, or built-in while nothing is
-/// stored) pressing the focused control as Enter does.
+/// stored) pressing the focused control as Enter does, and the south button of any further pad.
 /// </summary>
 public sealed class MenuUiInput : IUiInput
 {
@@ -40,6 +40,9 @@ public sealed class MenuUiInput : IUiInput
             var key = Input.KeyFromName(name);
             if (key != KeyCode.None && Input.GetKeyDown(key)) return true;
         }
+        // Any other pad plugged in validates with its south button.
+        for (int pad = 3; pad <= Input.MaxGamepads; pad++)
+            if (Input.GetKeyDown(Input.GamepadButtonKey(pad, GamepadLayout.FaceSouth))) return true;
         return false;
     }
 }

@@ -5,7 +5,8 @@ namespace TurboRally.Game.PlayerData;
 
 /// <summary>
 /// The keys that mean "back": Escape and each player's stored pad back button (its built-in one while nothing is
-/// stored yet, so a new player's pad goes back in the menus before the first race stores the bindings).
+/// stored yet, so a new player's pad goes back in the menus before the first race stores the bindings), and the
+/// east button of any further pad.
 /// </summary>
 public static class BackKeys
 {
@@ -24,6 +25,8 @@ public static class BackKeys
             var key = Input.KeyFromName(name);
             if (key != KeyCode.None) taken |= Input.TakeKeyDown(key);
         }
+        // Any other pad plugged in goes back with its east button.
+        for (int pad = 3; pad <= Input.MaxGamepads; pad++) taken |= Input.TakeKeyDown(Input.GamepadButtonKey(pad, GamepadLayout.FaceEast));
         return taken;
     }
 }

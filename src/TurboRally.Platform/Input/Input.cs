@@ -111,6 +111,9 @@ public static class Input
     /// The names of the gamepads by slot (index 0 is pad 1), "" for an empty slot; the list ends at the last
     /// connected pad, so it is empty when none is connected.
     /// </summary>
+    /// <summary>The name of pad <paramref name="pad"/> (1..8), "" while none is plugged in there; allocates nothing.</summary>
+    public static string GetJoystickName(int pad) => pad is >= 1 and <= MaxGamepads ? Current.GamepadName(pad) : "";
+
     public static string[] GetJoystickNames()
     {
         var input = Current;

@@ -172,6 +172,29 @@ public class RaceControlsTests
         Assert.False(manager.bgLevelComplete.Loop);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pad_plugged_in_mid_race_is_toasted_and_drives_and_pulling_it_out_pauses_the_race_it_drove_in(bool drove)
+    {
+        using var race = new Race();
+        var toasts = OverlayCanvas.Instance.Toasts;
+        race.Keys.ConnectGamepad(1, "Test Pad");
+        Assert.True(race.Host.RunUntil(() => toasts.Current == "Gamepad 1 connected: Test Pad", 2f));
+
+        if (drove)
+        {
+            race.Keys.SetAxis(1, Platform.Input.GamepadLayout.LeftStickX, 1f);
+            race.Step(3);
+            Assert.Equal(1f, Platform.Input.Input.GetAxis(race.Car(0).Input_Right));
+        }
+        race.Keys.DisconnectGamepad(1);
+        Assert.True(race.Host.RunUntil(() => toasts.Current == "Gamepad 1 disconnected: Test Pad", 2f * ToastQueue.ShownSeconds));
+
+        Assert.Equal(drove, race.Paused);
+        Assert.Equal(drove ? Game_Manager.PagePause : Game_Manager.PageRace, race.Page);
+    }
+
     [Fact]
     public void No_key_pauses_over_the_end_of_the_race()
     {

@@ -60,6 +60,24 @@ public class SetupInputsTests
     };
 
     [Fact]
+    public void A_player_whose_pad_is_pulled_out_goes_back_to_the_keyboard_and_a_pad_plugged_in_can_be_chosen_at_once()
+    {
+        using var world = new ControlsWorld();
+        var screen = new Screen(world, pads: 0);
+        world.Keys.ConnectGamepad(1, "Late Pad");
+        world.Step();
+        screen.Setup.Btn_ChooseController(1);
+        Assert.Equal(SetupInputs.Gamepad, screen.Setup.s_ControllerType);
+
+        world.Keys.DisconnectGamepad(1);
+        world.Step();
+
+        Assert.Equal(SetupInputs.Keyboard, screen.Setup.s_ControllerType);
+        Assert.Equal("need one", screen.Info(1));
+        Assert.Equal("LeftArrow", screen.Label("Btn_Left_J1"));
+    }
+
+    [Fact]
     public void The_nitro_rows_show_the_default_keys_for_players_whose_bindings_predate_them_and_store_a_remap()
     {
         using var world = new ControlsWorld();

@@ -8,6 +8,7 @@ using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Services;
+using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.UI;
@@ -33,6 +34,7 @@ public static class MenuScene
         Texts.Ensure();
         MenuBackdrop.Build(data.Backdrop, catalogue);
         MusicContent.Menu();
+        PadWatcher.Ensure();
         if (!championshipM.instance.Exists())
         {
             var championship = new GameObject(SceneObjects.ChampionshipManager);

@@ -11,6 +11,7 @@ using TurboRally.Game.Race;
 using TurboRally.Game.Race.Cameras;
 using TurboRally.Game.Race.Ghost;
 using TurboRally.Game.Vehicle;
+using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
@@ -80,6 +81,7 @@ public static class RaceSceneContent
         }
 
         MusicContent.Race(manager);
+        PadWatcher.Ensure();
 
         // Time Trial races the best run's ghost and records the next one.
         if (choices.Mode == RaceModes.TimeTrial && DesktopSettings.Ghost) managerObject.AddComponent<TimeTrialGhost>().manager = manager;

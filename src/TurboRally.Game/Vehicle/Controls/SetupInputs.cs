@@ -123,6 +123,7 @@ public sealed class SetupInputs : Behaviour
 
     protected override void Update()
     {
+        if (!b_WaitForInputs) FollowPulledPads();
         if (!b_Enabled || b_WaitForInputs || !eventSystem.Exists()) return;
         var selected = eventSystem.CurrentSelectedGameObject;
         if (selected is null || !selected.ActiveInHierarchy || !PadButtonWentDown()) return;
@@ -174,6 +175,24 @@ public sealed class SetupInputs : Behaviour
         {
             ShowInfo(player, player - 1 < needGamepadMessages.Count ? needGamepadMessages[player - 1] : "");
             return;
+        }
+        ShowControllerTypes();
+        RefreshLabels();
+    }
+
+    /// <summary>A player on the gamepad whose pad was pulled out goes back to the keyboard, and is told why.</summary>
+    private void FollowPulledPads()
+    {
+        int connected = 0;
+        for (int pad = 1; pad <= Input.MaxGamepads; pad++)
+            if (Input.GetJoystickName(pad).Length > 0) connected++;
+        if (connected == l_gamepadNames.Count) return;
+        l_gamepadNames = CheckForInputs.ConnectedGamepads();
+        for (int player = 1; player <= 2; player++)
+        {
+            if (ControllerType(player) != Gamepad || l_gamepadNames.Count >= player) continue;
+            SetControllerType(player, Keyboard);
+            ShowInfo(player, player - 1 < needGamepadMessages.Count ? needGamepadMessages[player - 1] : "");
         }
         ShowControllerTypes();
         RefreshLabels();
