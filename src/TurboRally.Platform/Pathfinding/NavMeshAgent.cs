@@ -64,6 +64,29 @@ public sealed class NavMeshAgent : Behaviour
         Velocity = Vector3.Zero;
     }
 
+    /// <summary>
+    /// Moves the agent by an offset across the ground, as a player steers it: along the edge where the ground
+    /// ends it slides on the part of the offset that stays on the ground, and it stands at the ground's height.
+    /// A path it was following is forgotten. False when it could not move at all.
+    /// </summary>
+    public bool Move(Vector3 offset)
+    {
+        if (hasDestination) ResetPath();
+        if (FindMesh() is not { } ground) return false;
+        var start = Transform.Position;
+        var flat = new Vector3(offset.X, 0f, offset.Z);
+        Span<Vector3> tries = [flat, new Vector3(flat.X, 0f, 0f), new Vector3(0f, 0f, flat.Z)];
+        foreach (var step in tries)
+        {
+            if (step.LengthSquared() < 1e-12f) continue;
+            var to = start + step;
+            if (!ground.Raycast(start, to) || !ground.HeightAt(to, out float groundHeight)) continue;
+            Transform.Position = to with { Y = groundHeight };
+            return true;
+        }
+        return false;
+    }
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;

@@ -7,6 +7,8 @@ namespace TurboRally.Platform.Rendering;
 /// side it is seen clockwise from, so its face normal is cross(b - a, c - a). The renderer keeps its GPU copy
 /// in <see cref="RendererData"/> and refreshes it when <see cref="Version"/> changes.
 /// Builders for common shapes are below; <see cref="MeshBuilder"/> combines many into one mesh.
+/// The triangles may be split into consecutive sub-meshes, each drawn with its own material of the renderer
+/// (a character's skin, shirt and shoes); a mesh has one sub-mesh unless <see cref="SetSubMeshes"/> says otherwise.
 /// </summary>
 public sealed class Mesh
 {
@@ -25,6 +27,11 @@ public sealed class Mesh
     public int[] Triangles { get; private set; } = [];
 
     public Bounds Bounds { get; private set; }
+
+    // Index into Triangles where each sub-mesh starts; the first starts at 0.
+    private int[] subMeshStarts = [0];
+
+    public int SubMeshCount => subMeshStarts.Length;
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Triangles.Length / 3;
     public int Version { get; private set; }
@@ -55,7 +62,38 @@ public sealed class Mesh
         Colors = colors ?? Filled(vertices.Length, Color.White);
         TextureCoordinates = textureCoordinates ?? new Vector2[vertices.Length];
         Bounds = Bounds.Around(vertices);
+        subMeshStarts = [0];
         Version++;
+    }
+
+    /// <summary>
+    /// Splits the triangles into consecutive sub-meshes: each entry is the number of triangles of one, in order,
+    /// and together they must cover every triangle.
+    /// </summary>
+    public void SetSubMeshes(IReadOnlyList<int> triangleCounts)
+    {
+        ArgumentNullException.ThrowIfNull(triangleCounts);
+        if (triangleCounts.Count == 0) throw new ArgumentException("A mesh has at least one sub-mesh.", nameof(triangleCounts));
+        var starts = new int[triangleCounts.Count];
+        int index = 0;
+        for (int i = 0; i < starts.Length; i++)
+        {
+            if (triangleCounts[i] < 0) throw new ArgumentException($"Sub-mesh {i} has a negative count.", nameof(triangleCounts));
+            starts[i] = index;
+            index += triangleCounts[i] * 3;
+        }
+        if (index != Triangles.Length)
+            throw new ArgumentException($"The sub-meshes hold {index / 3} triangles, the mesh {TriangleCount}.", nameof(triangleCounts));
+        subMeshStarts = starts;
+        Version++;
+    }
+
+    /// <summary>Where a sub-mesh's indices lie in <see cref="Triangles"/>.</summary>
+    public (int Start, int Count) SubMeshRange(int subMesh)
+    {
+        int start = subMeshStarts[subMesh];
+        int end = subMesh + 1 < subMeshStarts.Length ? subMeshStarts[subMesh + 1] : Triangles.Length;
+        return (start, end - start);
     }
 
     /// <summary>Gives every vertex the same colour (low-poly bodies are coloured this way).</summary>
@@ -123,6 +161,21 @@ public sealed class Mesh
     public static Mesh Strip(IReadOnlyList<Vector3> centers, IReadOnlyList<float> widths, IReadOnlyList<Vector3> ups,
         bool closed, float textureLength = 1f, Color? color = null) =>
         new MeshBuilder().AddStrip(centers, widths, ups, closed, textureLength, color ?? Color.White).ToMesh("Strip");
+
+    /// <summary>One mesh holding the given meshes, each as a sub-mesh of its own in the same order.</summary>
+    public static Mesh FromSubMeshes(string name, IReadOnlyList<Mesh> parts)
+    {
+        var builder = new MeshBuilder();
+        var counts = new int[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            builder.AddMesh(parts[i], Matrix4x4.Identity, Color.White);
+            counts[i] = parts[i].TriangleCount;
+        }
+        var mesh = builder.ToMesh(name);
+        mesh.SetSubMeshes(counts);
+        return mesh;
+    }
 
     /// <summary>A mesh from raw arrays (see <see cref="SetData"/>).</summary>
     public static Mesh FromData(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null,

@@ -189,4 +189,35 @@ public static class UiBuilder
         Text(image.Transform, "Text", UiAnchor.Fill, Vector2.Zero, Vector2.Zero, label, fontSize);
         return image.GameObject.AddComponent<EventTrigger>();
     }
+
+    /// <summary>An on-screen stick: a round base of the given diameter with its knob, child "Handle", a third across.</summary>
+    public static Joystick Joystick(Transform parent, string name, UiAnchor anchor, Vector2 position, float diameter, Color? color = null)
+    {
+        var tint = color ?? ButtonColor;
+        var area = Image(parent, name, anchor, position, new Vector2(diameter), tint with { A = 0.55f }, Disc.Value);
+        var handle = Image(area.Transform, "Handle", UiAnchor.Center, Vector2.Zero, new Vector2(diameter * 0.42f), Color.Lerp(tint, Color.White, 0.6f), Disc.Value);
+        handle.RaycastTarget = false;
+        var stick = area.GameObject.AddComponent<Joystick>();
+        stick.Handle = handle.RectTransform;
+        return stick;
+    }
+
+    // A white disc with a soft rim, tinted by the images that show it.
+    private static readonly Lazy<Texture> Disc = new(() =>
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - size * 0.5f, dy = y + 0.5f - size * 0.5f;
+                float alpha = Math.Clamp(size * 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(alpha * 255f);
+            }
+        }
+        return Texture.FromPixels("Disc", size, size, pixels);
+    });
 }

@@ -6,13 +6,14 @@ namespace TurboRally.Rendering;
 
 /// <summary>
 /// The GPU copy of a mesh, kept in <see cref="EngineMesh.RendererData"/>. raylib indexes vertices with 16 bits,
-/// so a large mesh (a whole track's scenery) is split into chunks of at most 65535 vertices.
+/// so a large mesh (a whole track's scenery) is split into chunks of at most 65535 vertices; each sub-mesh has
+/// chunks of its own, drawn with its own material.
 /// </summary>
 internal sealed class GpuMesh : IGpuResource
 {
-    private readonly List<RlMesh> chunks;
+    private readonly List<List<RlMesh>> chunks;
 
-    private GpuMesh(List<RlMesh> chunks, int version)
+    private GpuMesh(List<List<RlMesh>> chunks, int version)
     {
         this.chunks = chunks;
         Version = version;
@@ -20,7 +21,9 @@ internal sealed class GpuMesh : IGpuResource
 
     public int Version { get; }
     public bool IsReleased { get; private set; }
-    public IReadOnlyList<RlMesh> Chunks => chunks;
+    public int SubMeshCount => chunks.Count;
+
+    public IReadOnlyList<RlMesh> Chunks(int subMesh) => chunks[subMesh];
 
     /// <summary>The upload of a mesh, made or refreshed when the mesh changed.</summary>
     public static GpuMesh For(EngineMesh mesh, GpuResources resources)
@@ -40,14 +43,21 @@ internal sealed class GpuMesh : IGpuResource
     {
         if (IsReleased) return;
         IsReleased = true;
-        foreach (var chunk in chunks) Raylib.UnloadMesh(chunk);
+        foreach (var subMesh in chunks)
+            foreach (var chunk in subMesh) Raylib.UnloadMesh(chunk);
         chunks.Clear();
     }
 
-    private static List<RlMesh> Upload(EngineMesh mesh)
+    private static List<List<RlMesh>> Upload(EngineMesh mesh)
     {
-        var uploads = new List<RlMesh>(1);
-        foreach (var chunk in MeshChunks.Split(mesh.VertexCount, mesh.Triangles)) uploads.Add(UploadChunk(mesh, chunk));
+        var uploads = new List<List<RlMesh>>(mesh.SubMeshCount);
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var (start, count) = mesh.SubMeshRange(s);
+            var subMesh = new List<RlMesh>(1);
+            foreach (var chunk in MeshChunks.Split(mesh.VertexCount, mesh.Triangles.AsSpan(start, count))) subMesh.Add(UploadChunk(mesh, chunk));
+            uploads.Add(subMesh);
+        }
         return uploads;
     }
 

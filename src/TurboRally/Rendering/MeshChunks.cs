@@ -11,7 +11,7 @@ internal static class MeshChunks
     /// <summary>One piece: the mesh vertex behind each of its vertices, and its triangles in local indices.</summary>
     public sealed record Chunk(int[] Vertices, ushort[] Indices);
 
-    public static List<Chunk> Split(int vertexCount, int[] triangles, int maxVertices = MaxVertices)
+    public static List<Chunk> Split(int vertexCount, ReadOnlySpan<int> triangles, int maxVertices = MaxVertices)
     {
         var chunks = new List<Chunk>(1);
         var vertices = new List<int>(Math.Min(vertexCount, maxVertices));

@@ -25,7 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> cameraOrder = [];
     private RlMaterial drawMaterial;
     private float[] blendedDepths = new float[32];
-    private MeshRenderer[] blended = new MeshRenderer[32];
+    private BlendedDraw[] blended = new BlendedDraw[32];
 
     public SceneRenderer()
     {
@@ -95,26 +95,29 @@ internal sealed class SceneRenderer : IDisposable
         {
             var renderer = renderers[i];
             if (renderer.Mesh is not { VertexCount: > 0 } mesh || !renderer.IsVisible) continue;
-            var material = renderer.SharedMaterial ?? DefaultMaterial;
             var placement = renderer.Transform.LocalToWorldMatrix;
             var center = Vector3.Transform(mesh.Bounds.Center, placement);
             var scale = Vector3.Abs(renderer.Transform.LossyScale);
             float radius = mesh.Bounds.Extents.Length() * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             if (!view.Frustum.SeesSphere(center, radius)) continue;
-            if (material.IsBlended)
+            for (int subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
             {
-                if (blendedCount == blended.Length)
+                var material = renderer.MaterialFor(subMesh) ?? DefaultMaterial;
+                if (material.IsBlended)
                 {
-                    Array.Resize(ref blended, blended.Length * 2);
-                    Array.Resize(ref blendedDepths, blended.Length);
+                    if (blendedCount == blended.Length)
+                    {
+                        Array.Resize(ref blended, blended.Length * 2);
+                        Array.Resize(ref blendedDepths, blended.Length);
+                    }
+                    blended[blendedCount] = new BlendedDraw(renderer, subMesh);
+                    // Negative, so an ascending sort puts the farthest first.
+                    blendedDepths[blendedCount] = -view.Frustum.Depth(center);
+                    blendedCount++;
+                    continue;
                 }
-                blended[blendedCount] = renderer;
-                // Negative, so an ascending sort puts the farthest first.
-                blendedDepths[blendedCount] = -view.Frustum.Depth(center);
-                blendedCount++;
-                continue;
+                DrawMesh(mesh, subMesh, material, placement, view.FogAt(center));
             }
-            DrawMesh(mesh, material, placement, view.FogAt(center));
         }
         return blendedCount;
     }
@@ -126,18 +129,18 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < count; i++)
         {
-            var renderer = blended[i];
-            var material = renderer.SharedMaterial!;
+            var (renderer, subMesh) = blended[i];
+            var material = renderer.MaterialFor(subMesh)!;
             var placement = renderer.Transform.LocalToWorldMatrix;
             Raylib.BeginBlendMode(material.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawMesh(renderer.Mesh!, material, placement, view.FogAt(Vector3.Transform(renderer.Mesh!.Bounds.Center, placement)));
+            DrawMesh(renderer.Mesh!, subMesh, material, placement, view.FogAt(Vector3.Transform(renderer.Mesh!.Bounds.Center, placement)));
             Raylib.EndBlendMode();
-            blended[i] = null!;
+            blended[i] = default;
         }
         Rlgl.EnableDepthMask();
     }
 
-    private unsafe void DrawMesh(TurboRally.Platform.Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 placement, float fogAtCenter)
+    private unsafe void DrawMesh(TurboRally.Platform.Rendering.Mesh mesh, int subMesh, EngineMaterial material, Matrix4x4 placement, float fogAtCenter)
     {
         var gpu = GpuMesh.For(mesh, resources);
         var texture = material.Texture is { } t ? GpuTexture.For(t, resources, white) : white;
@@ -148,7 +151,7 @@ internal sealed class SceneRenderer : IDisposable
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         shader.SetMaterial(material);
         var model = RaylibSpace.Model(placement);
-        var chunks = gpu.Chunks;
+        var chunks = gpu.Chunks(subMesh);
         for (int i = 0; i < chunks.Count; i++) Raylib.DrawMesh(chunks[i], drawMaterial, model);
     }
 
@@ -206,4 +209,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static RlColor ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>A blended sub-mesh, drawn after the solid ones.</summary>
+    private readonly record struct BlendedDraw(MeshRenderer Renderer, int SubMesh);
 }

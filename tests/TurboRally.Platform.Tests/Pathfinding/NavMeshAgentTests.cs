@@ -98,6 +98,28 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_steered_agent_moves_on_the_ground_slides_along_its_edge_and_stops_at_obstacles()
+    {
+        _ = new EngineHost();
+        var agent = Agent(Pavement(), new Vector3(0.3f, 0.2f, -2f));
+
+        Assert.True(agent.Move(new Vector3(0f, 0f, 0.3f)));
+        Assert.Equal(new Vector3(0.3f, 0.2f, -1.7f), agent.Transform.Position);
+
+        // Pushed out sideways and forward at once at the pavement's edge: only the forward part is taken.
+        for (int i = 0; i < 20; i++) agent.Move(new Vector3(0.05f, 0f, 0.02f));
+        var p = agent.Transform.Position;
+        Assert.InRange(p.X, 0.3f, 0.46f); // the edge less the agent's radius
+        Assert.Equal(-1.3f, p.Z, 3);
+
+        // Straight at the crate (x from -0.5 to 0.2, z from -0.2 to 0.2) from in front: it stops short.
+        agent.Transform.Position = new Vector3(-0.2f, 0.2f, -0.5f);
+        for (int i = 0; i < 20; i++) agent.Move(new Vector3(0f, 0f, 0.05f));
+        Assert.InRange(agent.Transform.Position.Z, -0.4f, -0.2f);
+        Assert.False(agent.Move(new Vector3(0f, 0f, 0.05f)));
+    }
+
+    [Fact]
     public void An_agent_with_no_ground_under_it_stays_put_and_says_so()
     {
         using var log = new LogRecorder();

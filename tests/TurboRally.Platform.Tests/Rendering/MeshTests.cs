@@ -101,6 +101,31 @@ public class MeshTests
         Assert.Equal(Color.Blue, mesh.Colors[^1]);
     }
 
+    [Fact]
+    public void Sub_meshes_split_the_triangles_in_order_and_must_cover_them_all()
+    {
+        var box = Mesh.Box(Vector3.One);
+        var triangle = Mesh.FromData("tri", [Vector3.Zero, Vector3.UnitY, Vector3.UnitX], [0, 1, 2]);
+        var mesh = Mesh.FromSubMeshes("parts", [box, triangle, box]);
+        Assert.Equal(3, mesh.SubMeshCount);
+        Assert.Equal((0, 36), mesh.SubMeshRange(0));
+        Assert.Equal((36, 3), mesh.SubMeshRange(1));
+        Assert.Equal((39, 36), mesh.SubMeshRange(2));
+        Assert.Equal(triangle.Vertices[1], mesh.Vertices[mesh.Triangles[37]]);
+
+        int version = mesh.Version;
+        Assert.Throws<ArgumentException>(() => mesh.SetSubMeshes([12, 1]));
+        Assert.Throws<ArgumentException>(() => mesh.SetSubMeshes([]));
+        Assert.Throws<ArgumentException>(() => mesh.SetSubMeshes([26, -1]));
+        Assert.Equal(3, mesh.SubMeshCount);
+        Assert.Equal(version, mesh.Version);
+
+        // New data is one sub-mesh again.
+        mesh.SetData(triangle.Vertices, triangle.Triangles);
+        Assert.Equal(1, mesh.SubMeshCount);
+        Assert.Equal((0, 3), mesh.SubMeshRange(0));
+    }
+
     private static Mesh Ellipse(bool closed)
     {
         const int n = 24;

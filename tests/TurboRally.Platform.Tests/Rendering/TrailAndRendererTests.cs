@@ -112,6 +112,30 @@ public class TrailAndRendererTests
     }
 
     [Fact]
+    public void Each_sub_mesh_takes_its_own_material_and_the_last_one_serves_the_rest()
+    {
+        _ = new EngineHost();
+        var skin = new Material("Skin");
+        var shirt = new Material("Shirt");
+        var renderer = new GameObject("Torso").AddComponent<MeshRenderer>();
+        Assert.Null(renderer.MaterialFor(0));
+
+        renderer.SharedMaterials = [skin, shirt];
+        Assert.Same(skin, renderer.MaterialFor(0));
+        Assert.Same(shirt, renderer.MaterialFor(1));
+        Assert.Same(shirt, renderer.MaterialFor(5));
+        Assert.Same(skin, renderer.SharedMaterial);
+
+        // Own copies of every material; the shared ones stay as they were.
+        renderer.Material!.Color = Color.Red;
+        Assert.NotSame(shirt, renderer.MaterialFor(1));
+        Assert.Equal(Color.White, skin.Color);
+
+        renderer.SharedMaterial = shirt;
+        Assert.Equal([shirt], renderer.SharedMaterials);
+    }
+
+    [Fact]
     public void The_render_world_knows_renderers_on_active_objects_only()
     {
         var host = new EngineHost();

@@ -157,4 +157,42 @@ public class PointerTests
         Assert.Equal(slider.GameObject, ui.EventSystem.CurrentSelectedGameObject);
         Assert.Equal(new Vector2(1f, 1f), slider.FillRect!.AnchorMax);
     }
+
+    [Fact]
+    public void A_stick_follows_the_pointer_to_its_rim_counts_up_and_comes_back_when_let_go()
+    {
+        var ui = new UiFixture();
+        // A base 200 across centred on (200, 500).
+        var stick = UiBuilder.Joystick(ui.Root, "Stick", UiAnchor.TopLeft, new(100, 400), 200f);
+
+        ui.Input.Down(new Vector2(250, 500));
+        ui.Step();
+        Assert.True(stick.IsHeld);
+        Assert.Equal(new Vector2(0.5f, 0f), stick.Value);
+        Assert.Equal(new Vector2(50f, 0f), stick.Handle!.AnchoredPosition);
+
+        // Dragged far up and out: the stick stops at its rim, pointing up.
+        ui.Input.Move(new Vector2(200, 100));
+        ui.Step();
+        Assert.Equal(0f, stick.Value.X, 4);
+        Assert.Equal(1f, stick.Value.Y, 4);
+        Assert.Equal(-100f, stick.Handle.AnchoredPosition.Y, 3);
+
+        ui.Input.Up(new Vector2(200, 100));
+        ui.Step();
+        Assert.False(stick.IsHeld);
+        Assert.Equal(Vector2.Zero, stick.Value);
+        Assert.Equal(Vector2.Zero, stick.Handle.AnchoredPosition);
+
+        // A touch near the centre is no push; hiding a held stick lets it go.
+        ui.Input.Down(new Vector2(205, 503));
+        ui.Step();
+        Assert.Equal(Vector2.Zero, stick.Value);
+        ui.Input.Move(new Vector2(120, 500));
+        ui.Step();
+        Assert.Equal(-0.8f, stick.Value.X, 4);
+        stick.GameObject.SetActive(false);
+        Assert.Equal(Vector2.Zero, stick.Value);
+        Assert.False(stick.IsHeld);
+    }
 }
