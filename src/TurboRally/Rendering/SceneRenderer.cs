@@ -102,6 +102,7 @@ internal sealed class SceneRenderer : IDisposable
             if (!view.Frustum.SeesSphere(center, radius)) continue;
             for (int subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
             {
+                if (mesh.SubMeshRange(subMesh).Count == 0) continue;
                 var material = renderer.MaterialFor(subMesh) ?? DefaultMaterial;
                 if (material.IsBlended)
                 {

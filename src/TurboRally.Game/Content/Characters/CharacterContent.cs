@@ -76,19 +76,23 @@ public sealed record CharacterLook
     /// <summary>Width of the shoulders and hips against an average build.</summary>
     public float Width { get; init; } = 1f;
 
-    /// <summary>"short", "long" or "cap".</summary>
+    /// <summary>"short" or "long".</summary>
     public string Hair { get; init; } = "short";
+
+    /// <summary>"none", "cap" or "helmet"; the outfits colour it with their hat colour.</summary>
+    public string Headwear { get; init; } = "none";
 
     public List<Outfit> Outfits { get; init; } = [new()];
 
     internal void Check(List<string> problems)
     {
         if (!(Build > 0f) || !(Width > 0f)) problems.Add($"character '{Name}' needs a positive build and width");
-        if (Hair is not ("short" or "long" or "cap")) problems.Add($"character '{Name}' has the unknown hair '{Hair}' (short, long or cap)");
+        if (Hair is not ("short" or "long")) problems.Add($"character '{Name}' has the unknown hair '{Hair}' (short or long)");
+        if (Headwear is not ("none" or "cap" or "helmet")) problems.Add($"character '{Name}' has the unknown headwear '{Headwear}' (none, cap or helmet)");
         if (!Color.TryParseHex(Skin ?? "", out _)) problems.Add($"character '{Name}': skin '{Skin}' is not a colour");
         if (Outfits is not { Count: > 0 } || Outfits.Any(o => o is null)) problems.Add($"character '{Name}' needs at least one outfit");
         foreach (var outfit in Outfits ?? [])
-            foreach (var colour in new[] { outfit?.Top, outfit?.Bottom, outfit?.Shoes, outfit?.Hair })
+            foreach (var colour in new[] { outfit?.Top, outfit?.Bottom, outfit?.Shoes, outfit?.Hair, outfit?.Hat })
                 if (outfit is not null && !Color.TryParseHex(colour ?? "", out _))
                     problems.Add($"character '{Name}', outfit '{outfit.Name}': '{colour}' is not a colour");
     }
@@ -101,6 +105,9 @@ public sealed record Outfit
     public string Bottom { get; init; } = "#2E3440";
     public string Shoes { get; init; } = "#202020";
     public string Hair { get; init; } = "#3B2A20";
+
+    /// <summary>The cap or helmet, for a character that wears one.</summary>
+    public string Hat { get; init; } = "#2E3440";
 }
 
 /// <summary>A clip: its length, whether it loops, and the curves of the body parts it moves.</summary>
