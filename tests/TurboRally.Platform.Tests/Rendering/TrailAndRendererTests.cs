@@ -136,6 +136,43 @@ public class TrailAndRendererTests
     }
 
     [Fact]
+    public void Static_batching_joins_the_parts_of_each_material_where_they_stood_and_leaves_the_rest()
+    {
+        _ = new EngineHost();
+        var paint = new Material("Paint");
+        var glass = new Material("Glass");
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(10f, 0f, 0f);
+        car.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
+        Part(car.Transform, "Body", Vector3.Zero, paint);
+        var wheel = Part(car.Transform, "Wheel", new Vector3(0f, 0f, 2f), paint);
+        Part(car.Transform, "Window", new Vector3(0f, 1f, 0f), glass);
+        var before = Bounds.Around([.. car.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Mesh!.Vertices.Select(v => r.Transform.TransformPoint(v)))]);
+
+        StaticBatching.Combine(car);
+
+        var drawing = car.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
+        Assert.Equal(["Combined Paint", "Window"], drawing.Select(r => r.GameObject.Name).Order());
+        var combined = drawing.Single(r => r.SharedMaterial == paint);
+        Assert.Equal(48, combined.Mesh!.VertexCount);
+        Assert.False(wheel.Enabled);
+        // The wheel's box stands 2 ahead of the body in the car's own axes, wherever the car is.
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 2f), Bounds.Around(combined.Mesh.Vertices.AsSpan(24, 24)).Center) < 1e-4f);
+        var after = Bounds.Around([.. drawing.SelectMany(r => r.Mesh!.Vertices.Select(v => r.Transform.TransformPoint(v)))]);
+        Assert.True(Vector3.Distance(before.Center, after.Center) < 1e-4f && Vector3.Distance(before.Size, after.Size) < 1e-4f);
+    }
+
+    private static MeshRenderer Part(Transform parent, string name, Vector3 at, Material material)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box(Vector3.One);
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    [Fact]
     public void The_render_world_knows_renderers_on_active_objects_only()
     {
         var host = new EngineHost();
