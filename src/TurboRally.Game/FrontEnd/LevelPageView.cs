@@ -39,7 +39,7 @@ public class LevelPageView : Behaviour
         }
         string mode = Preferences.GetString(PreferenceKeys.WhichGameMode);
         int players = Preferences.GetInt(PreferenceKeys.HowManyPlayers, 1);
-        int cars = mode == RaceModes.TimeTrial ? 1 : championshipM.isMultiplayer ? championshipM.selectedPlayers : 8;
+        int cars = RaceModes.FieldSize(mode);
         string now = mode + players + cars;
         if (now == shownSetup || !setup.Exists()) return;
         shownSetup = now;

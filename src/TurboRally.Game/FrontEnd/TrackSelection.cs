@@ -15,7 +15,7 @@ public class TrackSelection : Behaviour
     public GameObject? J2;
     public GameObject? J3;
     public GameObject? J4;
-    public CarChoicePage? carSelection;
+    public CarSelection? carSelection;
     public GameObject? button_Trial;
     public Text? TextPlayer2;
     public GameObject? Buttons_Choose_Car;

@@ -101,31 +101,4 @@ public sealed class ModeAndCarTests : IDisposable
         GameWorld.Click("Btn_Cars8");
         Assert.Equal(8, championshipM.selectedPlayers);
     }
-
-    [Fact]
-    public void The_car_page_steps_through_the_open_vehicles_only_and_stores_every_slot()
-    {
-        Modules.TotalVehiclesUnlocked = "1001000000";
-        Preferences.SetInt(PreferenceKeys.HowManyPlayers, 1);
-        Preferences.SetInt(PreferenceKeys.CarLastSelection(0), 1);
-        world.OpenMenu();
-        GameWorld.Pages!.GoToOtherPageWithHisNumber(MenuPages.Car);
-        world.RunFrames(1);
-        var page = EngineObject.FindObjectOfType<CarChoicePage>()!;
-
-        // The stored vehicle 1 is shut: the page starts on vehicle 0.
-        Assert.Equal(0, Preferences.GetInt(PreferenceKeys.CarLastSelection(0)));
-        var seen = new List<int>();
-        for (int step = 0; step < 7; step++)
-        {
-            page.NextCar(0);
-            seen.Add(Preferences.GetInt(PreferenceKeys.CarLastSelection(0)));
-        }
-        Assert.Equal([3, 10, 11, 12, 13, 14, 0], seen);
-        page.lastCar(0);
-        Assert.Equal(14, Preferences.GetInt(PreferenceKeys.CarLastSelection(0)));
-        Assert.Equal("7 / 7", page.panels[0].count!.textHolder!.Content);
-        Assert.Equal("Crown", page.panels[0].carName!.Content);
-        for (int slot = 1; slot < 8; slot++) Assert.True(Preferences.HasKey(PreferenceKeys.CarLastSelection(slot)));
-    }
 }

@@ -22,7 +22,7 @@ public static class ChampionshipPageBuilder
 
         var next = MenuLayout.Button(t, "Btn_ChooseCar", UiAnchor.BottomRight, new Vector2(-40f, -56f), MenuLayout.ButtonSize, "CHAMPIONSHIP_CHOOSE_CAR",
             primary: true);
-        next.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Car);
+        next.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Character);
         next.OnClick.AddPersistentListener(trackSelection, nameof(TrackSelection.BackFromTrackSelection));
         var back = MenuLayout.BackButton(t);
         back.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Mode);

@@ -2,7 +2,7 @@ namespace TurboRally.Game.Content.Menu;
 
 /// <summary>
 /// The menu scene's pages by their index in the page switcher. 0, 2, 10 and 11 are fixed by the game's flow; the
-/// others are this menu's choice. Indices 5 to 9 are free for pages to come.
+/// others are this menu's choice. Indices 6 to 9 are free for pages to come.
 /// </summary>
 public static class MenuPages
 {
@@ -12,8 +12,13 @@ public static class MenuPages
     /// <summary>The level page, which also greets the player after an Arcade or Time Trial race.</summary>
     public const int Level = 2;
 
+    /// <summary>The vehicle page: the showroom.</summary>
     public const int Car = 3;
+
     public const int Settings = 4;
+
+    /// <summary>The character page, between the race set-up and the showroom.</summary>
+    public const int Character = 5;
     public const int Loading = 10;
     public const int Championship = 11;
     public const int Count = 12;

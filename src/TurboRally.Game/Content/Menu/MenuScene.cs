@@ -1,4 +1,5 @@
 using System.Numerics;
+using TurboRally.Game.Content.Characters;
 using TurboRally.Game.Content.Controls;
 using TurboRally.Game.Content.CrossPromotion;
 using TurboRally.Game.Content.Music;
@@ -71,8 +72,14 @@ public static class MenuScene
         var mode = ModePageBuilder.Build(root, menu, trackSelection);
         pages[MenuPages.Mode] = mode.Page;
         backs[MenuPages.Mode] = mode.Back;
-        var car = CarPageBuilder.Build(root, menu, inventory.InventoryCar);
+        var showroom = ShowroomStage.Build(data.Showroom, inventory.InventoryCar);
+        showroom.Previews.objectsReference = references;
+        var car = ShowroomPageBuilder.Build(root, menu, showroom, inventory.InventoryCar);
         pages[MenuPages.Car] = car.Page;
+        var paddock = CharacterStage.Build(data.CharacterStage, new CharacterBuilder(CharacterContent.Load()));
+        var character = CharacterPageBuilder.Build(root, menu, paddock, car.Page.GameObject);
+        pages[MenuPages.Character] = character;
+        car.Selection.char_select = character.GameObject;
         var level = LevelPageBuilder.Build(root, menu, actions, table, trackSelection, tracks.LevelPictures());
         pages[MenuPages.Level] = level.Page;
         var settingsScreen = InputSettingsScreen.Build(controls.settings);
@@ -97,12 +104,12 @@ public static class MenuScene
         entry.Case02_FirstSelectedControl = main.Play.GameObject;
 
         trackSelection.J2 = car.PanelJ2;
-        trackSelection.carSelection = car.Choice;
+        trackSelection.carSelection = showroom.Previews;
         trackSelection.button_Trial = mode.TimeTrial.GameObject;
         trackSelection.TextPlayer2 = car.Player2Label;
         trackSelection.Buttons_Choose_Car = car.Player2Buttons;
-        references.carSelection_J1 = car.PanelJ1;
         references.carSelection_J2 = car.PanelJ2;
+        references.carSelection_J4Plus = car.Field;
 
         switcher.Menu = main.Page.GameObject;
         switcher.SelectLevel = level.Page.GameObject;

@@ -1,5 +1,6 @@
 using System.Collections;
 using TurboRally.Game.Content.Login;
+using TurboRally.Game.FrontEnd;
 using TurboRally.Game.FrontEnd.Harness;
 using TurboRally.Game.FrontEnd.InputSettings;
 using TurboRally.Game.Monetisation;
@@ -7,6 +8,7 @@ using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
+using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Menu;
 
@@ -116,11 +118,14 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Choose("Btn_Cars6", Down, Right);
         yield return pilot.Shot("mode");
         yield return pilot.Choose("Btn_ValidateArcadeTrial", Down, Right);
+        yield return CharacterPage();
         yield return pilot.Page(MenuPages.Car);
         yield return pilot.Shot("car");
-        yield return pilot.Choose("Btn_NextCar0", Up, Left);
+        yield return pilot.MeasureFrameRate("Vehicle page");
+        yield return TurnShowroom(Right);
         yield return pilot.Shot("car-next");
-        yield return pilot.Choose("Btn_CarNext", Down, Right);
+        yield return TurnShowroom(Left);
+        yield return pilot.Choose("Btn_Race", Down);
         yield return pilot.Page(MenuPages.Level);
         yield return pilot.Shot("level");
         yield return pilot.Choose("Btn_NextLevel", Left, Up);
@@ -128,6 +133,31 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Choose("Btn_PreviousLevel", Left);
         yield return pilot.Choose("Btn_Difficulty", Right, Up);
         yield return pilot.Shot("level-difficulty");
+    }
+
+    /// <summary>The character page: walk the character about, look at a locked outfit, come back to the open one and go on.</summary>
+    private IEnumerator CharacterPage()
+    {
+        yield return pilot.Page(MenuPages.Character);
+        yield return pilot.Shot("character");
+        yield return pilot.Hold(Down, 1.2f);
+        yield return pilot.Hold(Left, 0.8f);
+        yield return pilot.Shot("character-walking", settleFrames: 0);
+        yield return pilot.MeasureFrameRate("Character page");
+        yield return pilot.Press(KeyCode.Alpha3);
+        yield return pilot.Shot("character-locked-outfit");
+        yield return pilot.Press(KeyCode.Return);
+        yield return pilot.Shot("character-not-available", settleFrames: 20);
+        yield return pilot.Until("the toast to go", static () => OverlayCanvas.Instance.Toasts.Current is null);
+        yield return pilot.Press(KeyCode.Alpha1);
+        yield return pilot.Press(KeyCode.Return);
+    }
+
+    /// <summary>Turns the showroom one vehicle with an arrow key and waits until it has settled.</summary>
+    private IEnumerator TurnShowroom(KeyCode arrow)
+    {
+        yield return pilot.Press(arrow);
+        yield return pilot.Until("the showroom to settle", static () => EngineObject.FindObjectOfType<ShowroomTurntable>() is { IsTurning: false });
     }
 
     private IEnumerator Race()
@@ -153,6 +183,8 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Press(KeyCode.Escape);
         yield return pilot.Page(MenuPages.Car);
         yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Page(MenuPages.Character);
+        yield return pilot.Press(KeyCode.Escape);
         yield return pilot.Page(MenuPages.Mode);
         yield return pilot.Choose("Btn_TwoPlayers", Right);
         yield return pilot.Choose("Btn_Championship", Right, Down);
@@ -161,8 +193,14 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Page(MenuPages.Championship);
         yield return pilot.Shot("championship");
         yield return pilot.Choose("Btn_ChooseCar", Down);
+        yield return pilot.Page(MenuPages.Character);
+        yield return pilot.Press(KeyCode.Return);
         yield return pilot.Page(MenuPages.Car);
+        yield return pilot.Press(KeyCode.F);
+        yield return pilot.Frames(10);
         yield return pilot.Shot("car-two-players");
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Page(MenuPages.Character);
         yield return pilot.Press(KeyCode.Escape);
         yield return pilot.Page(MenuPages.Mode);
         yield return pilot.Press(KeyCode.Escape);

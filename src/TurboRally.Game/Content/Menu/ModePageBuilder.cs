@@ -57,7 +57,7 @@ public static class ModePageBuilder
         back.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.MainMenu);
         var next = MenuLayout.Button(t, "Btn_ValidateArcadeTrial", UiAnchor.BottomRight, new Vector2(-40f, -56f), MenuLayout.ButtonSize, "MODE_NEXT",
             primary: true);
-        next.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Car);
+        next.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Character);
         next.OnClick.AddPersistentListener(trackSelection, nameof(TrackSelection.BackFromTrackSelection));
         var nextChampionship = MenuLayout.Button(t, "Btn_ValidateChampionship", UiAnchor.BottomRight, new Vector2(-40f, -56f), MenuLayout.ButtonSize,
             "MODE_NEXT", primary: true);

@@ -69,6 +69,7 @@ public static class VehicleBuilder
         controller.objSkid_Sound = AddSound(root, "a_Skid", CarSoundClips.Skid, loop: true, volume: 0.45f, muted: true, playOnAwake: true);
         controller.obj_CarImpact_Sound = AddSound(root, "a_Impact", CarSoundClips.Impact, loop: false, volume: 0f, muted: false, playOnAwake: false);
         controller.pivotCarSelection = Child(root, "pivotCarSelection", camTarget.Transform.LocalPosition);
+        controller.pivotCarSelection.AddComponent<pivotCarSelection>();
         CarFeelParts.Fit(root, controller, geometry, look.body.length * 0.5f, BoosterContent.Load());
         return root;
     }

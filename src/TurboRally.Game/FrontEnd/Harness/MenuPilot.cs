@@ -69,6 +69,17 @@ public sealed class MenuPilot : Behaviour
         yield return null;
     }
 
+    /// <summary>Holds a key down for some seconds of game time (walking a character), then lets it go.</summary>
+    public IEnumerator Hold(KeyCode key, float seconds)
+    {
+        if (failure is not null) yield break;
+        keys.Press(key);
+        float until = Time.GameTime + seconds;
+        while (Time.GameTime < until) yield return null;
+        keys.Release(key);
+        yield return null;
+    }
+
     /// <summary>Waits, in frames, for the condition; the walk fails when it takes too long.</summary>
     public IEnumerator Until(string what, Func<bool> condition)
     {
