@@ -224,11 +224,11 @@ public sealed class ShowroomTests : IDisposable
         Assert.Equal(MenuPages.Level, GameWorld.Pages!.CurrentPage);
 
         GameWorld.Click("Btn_Race");
-        world.RunUntil(() => Game_Manager.instance is { b_initDone: true }, "the race");
+        // Looked up in this world: the static instance may still be a race of an earlier test.
+        world.RunUntil(() => EngineObject.FindObjectOfType<Game_Manager>() is { b_initDone: true }, "the race");
 
-        var car = Game_Manager.instance!.list_Cars[0];
-        Assert.True(car is not null, string.Join("\n", world.Services.Log.All.TakeLast(25)));
-        Assert.Equal("Vehicle02", car.GameObject.Name);
+        var car = EngineObject.FindObjectOfType<Game_Manager>()!.list_Cars[0];
+        Assert.True(car is not null && car.GameObject.Name == "Vehicle02", string.Join("\n", world.Services.Log.All.TakeLast(60)));
         Assert.Equal(1, car.playerNumber);
     }
 }
