@@ -27,8 +27,13 @@ public static class MenuLayout
     {
         var page = UiBuilder.Page(canvas, name);
         if (titleKey is not null)
-            LocalizedUi.Text(page.Transform, "Title", UiAnchor.TopLeft, new Vector2(150f, 26f), new Vector2(760f, 70f), titleKey, 50,
+        {
+            // A dark strip of its own, like the back button and the coin balance beside it: a bright 3D scene behind the
+            // page (the showroom's lights, the paddock's awning) would swallow white letters.
+            var strip = Block(page.Transform, "TitleBar", UiAnchor.TopLeft, new Vector2(140f, 28f), new Vector2(770f, 64f), Backing).Transform;
+            LocalizedUi.Text(strip, "Title", UiAnchor.Left, new Vector2(14f, 0f), new Vector2(750f, 64f), titleKey, 50,
                 TextAnchor.MiddleLeft, bold: true);
+        }
         page.GameObject.SetActive(false);
         return page;
     }
