@@ -9,7 +9,8 @@ namespace TurboRally.Platform.Scenes;
 public sealed class SceneLoadOperation : IWait
 {
     internal const float ProgressPerFrame = 0.3f;
-    internal const float ReadyProgress = 0.9f;
+    /// <summary>The progress at which loading waits for <see cref="AllowActivation"/>.</summary>
+    public const float ReadyProgress = 0.9f;
 
     internal SceneLoadOperation(Scene scene, Action build, string? error)
     {
