@@ -40,6 +40,15 @@ public sealed class GameRunState
     /// <summary>A menu advert has been shown this run; the promoted games' icons downloaded this run.</summary>
     public bool MenuAdShown { get; set; }
     public int MiniGamesIconsDownloaded { get; set; }
+    /// <summary>Track pictures and definitions by track file, made once a run.</summary>
+    public Dictionary<string, TurboRally.Platform.Rendering.Texture?> TrackPictures { get; } = [];
+    public Dictionary<string, Content.Tracks.TrackDefinition?> TrackDefinitions { get; } = [];
+
+    /// <summary>The end-of-race pages' own instances.</summary>
+    public FrontEnd.LevelClearPage? LevelClearPageInstance { get; set; }
+    public FrontEnd.LevelCompletePageSolo? LevelCompletePageSoloInstance { get; set; }
+    public FrontEnd.ResultPage? ResultPageInstance { get; set; }
+    public FrontEnd.LevelFailPop? LevelFailPopInstance { get; set; }
 
     public ShowcaseLayout ShowcaseStartLayout { get; set; } = ShowcaseLayout.Single;
 

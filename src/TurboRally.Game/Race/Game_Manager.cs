@@ -59,6 +59,7 @@ public class Game_Manager : Behaviour, IRaceManager
     public GameObject? Player2PositionPart2;
     public GameObject? Player1LapCounter;
     public GameObject? Player2LapCounter;
+    public LeaderboardSystem? leaderboard;
     public GameObject? canvasMobileInputs;
     public bool b_TuningZone;
     public bool b_initDone;
@@ -118,7 +119,8 @@ public class Game_Manager : Behaviour, IRaceManager
             SetUpCameras();
         }
 
-        if (championshipM.isMultiplayer) TrimField(championshipM.selectedPlayers);
+        // A championship races the field chosen in the menus too: every car on the track is then ranked and scored.
+        if (championshipM.isMultiplayer || IsChampionship) TrimField(championshipM.selectedPlayers);
         if (PluginManager.Instance is { } facade && facade.Exists())
         {
             facade.RequestInterstitial();
@@ -137,6 +139,7 @@ public class Game_Manager : Behaviour, IRaceManager
                  $"vehicles {StoredChoice(0)} {StoredChoice(1)} {StoredChoice(2)} {StoredChoice(3)}");
 
         RemoveSceneCars();
+        if (mode == RaceModes.Championship) StoreChampionshipDifficulty();
 
         if (mode is RaceModes.Arcade or RaceModes.Championship)
         {
@@ -260,6 +263,7 @@ public class Game_Manager : Behaviour, IRaceManager
     /// <summary>Opens the result page of the mode.</summary>
     public void ShowLevelCmplt()
     {
+        if (LevelClearPage._inst is { } clear && clear.Exists()) clear.GotoDestroy();
         string mode = Preferences.GetString(PreferenceKeys.WhichGameMode);
         if (mode is RaceModes.Arcade or RaceModes.Championship) showLevelCmpltMultiplayer();
         else ShowLevelCompltSinglePlayer();
@@ -283,6 +287,7 @@ public class Game_Manager : Behaviour, IRaceManager
     public void ShowLevelCompltSinglePlayer()
     {
         if (canvas_MainMenu.Exists()) canvas_MainMenu.GoToOtherPageWithHisNumber(PageTimeTrialResult);
+        if (leaderboard.Exists()) leaderboard.InitPlayerScore();
         Select(buttonValidateLetter_FirstSelected);
     }
 
@@ -304,6 +309,22 @@ public class Game_Manager : Behaviour, IRaceManager
     public void Pause() => b_Pause = !b_Pause;
 
     // Field building
+
+    private static bool IsChampionship => Preferences.GetString(PreferenceKeys.WhichGameMode) == RaceModes.Championship;
+
+    // The computer drivers of a championship track race at the difficulty the championship gives that track.
+    private static void StoreChampionshipDifficulty()
+    {
+        if (GameObject.Find(SceneObjects.ChampionshipManager)?.GetComponent<championshipM>() is not { } manager) return;
+        var difficulties = manager.CurrentChampionship?.AI_Difficulty;
+        int track = manager.currentTrackInTheList;
+        if (difficulties is null || track < 0 || track >= difficulties.Count)
+        {
+            Log.Warning($"Championship {manager.currentSelectedChampionship} has no difficulty for track {track}");
+            return;
+        }
+        Preferences.SetInt(PreferenceKeys.DifficultyChoise, difficulties[track]);
+    }
 
     private static int StoredChoice(int slot) => Preferences.GetInt(PreferenceKeys.CarLastSelection(slot));
 

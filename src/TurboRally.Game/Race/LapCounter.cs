@@ -1,4 +1,5 @@
 using System.Collections;
+using TurboRally.Game.FrontEnd;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Vehicle;
@@ -46,6 +47,9 @@ public class LapCounter : Behaviour, ITriggerHandler
     public bool player2IsManageByCPU = true;
     public bool initDone;
     public InventoryCar? inventoryItemCar;
+
+    /// <summary>The result page, told player 1's position as it changes.</summary>
+    public ResultPage? page_result_v;
 
     // The ranking list is rebuilt every frame from these reused records.
     [NonSerialized] private List<progressionCompare>? ranking;
@@ -187,6 +191,7 @@ public class LapCounter : Behaviour, ITriggerHandler
             return;
         }
         if (refresh && Txt_P1.Exists()) Txt_P1.Content = NumberTexts.Fraction(r + 1, field);
+        if (refresh && page_result_v.Exists()) page_result_v.rank_player = r + 1;
         carPosition[0] = r + 1;
     }
 

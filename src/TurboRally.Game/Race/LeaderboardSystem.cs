@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using TurboRally.Game.FrontEnd;
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
@@ -17,6 +18,9 @@ namespace TurboRally.Game.Race;
 public class LeaderboardSystem : Behaviour
 {
     public const string NoName = "-";
+
+    /// <summary>A board keeps the best this many entries: the menu shows no more.</summary>
+    public const int KeptEntries = 50;
     private const string White = "<color=#FFFFFFFF>";
     private const string EndColor = "\n</color>";
 
@@ -137,12 +141,21 @@ public class LeaderboardSystem : Behaviour
         string board = Preferences.GetString(key) + Entry(txt_PlayerName.Content, PlayerScore());
         // Entries beyond the best that the board can show would only make the stored text grow for ever.
         var entries = ReadBoard(board);
-        if (entries.Count > MaxScoreDisplay) board = WriteBoard(entries.Take(MaxScoreDisplay));
+        if (entries.Count > KeptEntries) board = WriteBoard(entries.Take(KeptEntries));
         Preferences.Batch(() =>
         {
             Preferences.SetString(key, board);
             Preferences.SetString(PreferenceKeys.LastTimeTrialPlayer, txt_PlayerName.Content);
         });
+    }
+
+    /// <summary>Shows the board of the track on show in the menu's track browser.</summary>
+    public void UpdateLeaderboard()
+    {
+        if (GameObject.Find(SceneObjects.MenuTable)?.GetComponent<MainMenu>() is not { } menu) return;
+        int track = menu.CurrentScene;
+        if (track < 0 || track >= menu.SceneName.Count) return;
+        ShowBoard(menu.SceneName[track], track < menu.TableName.Count ? menu.TableName[track] : "");
     }
 
     /// <summary>Shows the board of a track scene under its display name: best time first, at most <see cref="MaxScoreDisplay"/> entries.</summary>

@@ -31,7 +31,11 @@ public class UpdateSpriteScale : Behaviour
     {
         if (manager.CurrentChampionship is not { } championship) return;
         if (track < 0 || track >= championship.scenesSprite.Count || championship.scenesSprite[track] is not { } picture) return;
-        if (trackSprite.Exists()) trackSprite.Picture = picture;
+        if (trackSprite.Exists())
+        {
+            trackSprite.Picture = picture;
+            trackSprite.Enabled = true;
+        }
         if (trackName.Exists() && track < championship.TracksName.Count) trackName.Content = championship.TracksName[track];
         if (trackPositionInList.Exists()) trackPositionInList.Content = trackWord + (track + 1) + "/" + championship.TracksName.Count;
     }

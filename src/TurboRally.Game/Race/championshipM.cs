@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using TurboRally.Game.FrontEnd;
 using TurboRally.Game.PlayerData;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
@@ -13,7 +14,7 @@ namespace TurboRally.Game.Race;
 /// slot, and loads the championship's tracks. The two statics carry the Arcade choices from the menus into the race
 /// scene and keep their values for the whole run, whether or not a manager object exists (the run state holds them).
 /// </summary>
-public class championshipM : Behaviour
+public class championshipM : Behaviour, IChampionshipTracks
 {
     /// <summary>Walls go to this layer when a manager is created in a scene that has them.</summary>
     public const int WallLayer = 16;

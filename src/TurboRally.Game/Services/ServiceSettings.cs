@@ -41,6 +41,18 @@ public sealed class ServiceSettings
     /// <summary>Base address of the store pages that store links open on the desktop.</summary>
     public string StorePagesURL = "http://127.0.0.1:5080/store/";
 
+    /// <summary>The games service's Time Trial board of each track scene.</summary>
+    public List<TimeTrialBoard> TimeTrialLeaderboards = [];
+
+    public sealed class TimeTrialBoard
+    {
+        public string Scene = "";
+        public string Id = "";
+    }
+
+    /// <summary>The games service's board of a track scene; "" when it has none.</summary>
+    public string TimeTrialLeaderboard(string scene) => TimeTrialLeaderboards.Find(b => b.Scene == scene)?.Id ?? "";
+
     /// <summary>
     /// Reads the settings from the content folder, moved to the server chosen for the run; a missing or damaged file
     /// gives the defaults and a log line.

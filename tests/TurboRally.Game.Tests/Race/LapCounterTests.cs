@@ -21,7 +21,7 @@ public class LapCounterTests
     }
 
     [Fact]
-    public void Only_the_first_selected_slots_are_ranked()
+    public void Only_the_first_selected_slots_race_and_are_ranked_in_a_championship()
     {
         using var race = new RaceFixture(mode: RaceModes.Championship, selectedPlayers: 4, slots: 8).Build().UntilRaceStarted();
         race.LapCounter.trackLengthReference = 100f;
@@ -30,7 +30,8 @@ public class LapCounterTests
 
         Assert.Equal("4/4", race.TxtP1.Content);
         Assert.Equal([4, 3, 2, 1, 0, 0, 0, 0], race.LapCounter.carPosition);
-        Assert.All(race.Cars, car => Assert.True(car!.GameObject.ActiveSelf, "a championship field is not trimmed"));
+        // A championship races the chosen field: cars beyond it are switched off, so no car on the track goes unranked.
+        Assert.Equal(4, race.Cars.Count(car => car!.GameObject.ActiveSelf));
 
         race.SetProgress(0, 2, 0f);
         race.Host.RunFor(0.5f);

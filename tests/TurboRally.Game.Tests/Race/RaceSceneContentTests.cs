@@ -197,7 +197,7 @@ public class RaceSceneContentTests
     }
 
     [Fact]
-    public void The_end_of_a_race_lists_the_finishing_order_and_its_button_restarts_the_race()
+    public void The_end_of_a_race_shows_the_level_clear_pop_up_then_the_board_in_finishing_order_and_restart_races_again()
     {
         using var data = new FreshDataFolder();
         Preferences.SetString(PreferenceKeys.WhichGameMode, RaceModes.Arcade);
@@ -216,15 +216,26 @@ public class RaceSceneContentTests
         host.RunFrame(1f / 60f);
 
         var canvas = manager.canvas_MainMenu!;
+        var clear = LevelClearPage._inst;
+        Assert.True(clear.Exists());
+        Assert.Equal(Game_Manager.PageRace, canvas.CurrentPage);
+        // No game record in a bare race: no share or rating offer, straight to the result page.
+        clear.NoThanksClicked();
+        host.RunFrames(2);
+        Assert.False(clear.Exists());
         Assert.Equal(Game_Manager.PageArcadeResult, canvas.CurrentPage);
-        var page = canvas.List_GroupCanvas[Game_Manager.PageArcadeResult]!.GetComponent<FinishingOrderPage>()!;
-        string[] Row(int row) => page.cells.Skip(row * FinishingOrderPage.Columns).Take(FinishingOrderPage.Columns).Select(c => c!.Content).ToArray();
-        Assert.Equal(["1.", "CPU 3", "Pebble"], Row(0)[..3]);
-        Assert.StartsWith("02:", Row(0)[3]);
-        Assert.Equal(["2.", "P1", "Pebble"], Row(1)[..3]);
-        Assert.StartsWith("02:9", Row(1)[3]);
-        Assert.Equal("--:--:---", Row(2)[3]);
-        Assert.All(Row(4), cell => Assert.Equal("", cell));
+
+        var page = canvas.List_GroupCanvas[Game_Manager.PageArcadeResult]!;
+        var board = page.GetComponentInChildren<TimeResult>()!;
+        string[] Row(int row) => [.. Enumerable.Range(0, 3).Select(child => board.listScore[row].Transform.GetChild(child).GameObject.GetComponent<Text>()!.Content)];
+        Assert.Equal(2, board.listScore.Count);
+        Assert.Equal(["1", "Pebble"], Row(0)[..2]);
+        Assert.StartsWith("02:", Row(0)[2]);
+        Assert.Equal(["2", "P1"], Row(1)[..2]);
+        Assert.StartsWith("02:9", Row(1)[2]);
+        var names = page.GetComponent<ResultPage>()!.txt_playerNames;
+        Assert.Contains("YOU", names[1]!.Content);
+        Assert.Equal("", names[4]!.Content);
         Assert.Same(manager.buttonRestartGame_FirstSelected, manager.eventSystem!.CurrentSelectedGameObject);
 
         manager.buttonRestartGame_FirstSelected!.GetComponent<Button>()!.OnClick.Invoke();

@@ -19,7 +19,7 @@ public static class LevelPicture
     {
         var shape = new TrackShape(track);
         var colors = TrackColors.From(track.Theme);
-        var canvas = new Canvas(Width, Height);
+        var canvas = new PixelCanvas(Width, Height);
         var land = colors.Surface(track.Theme.GroundTag);
         canvas.Fill((x, y) => Vignette(land, x, y));
 
@@ -33,7 +33,7 @@ public static class LevelPicture
         foreach (var s in samples) canvas.Disc(toPixels(s.Flat), (s.Width / 2f + 0.28f) * scale, colors.Barrier);
         foreach (var s in samples) canvas.Disc(toPixels(s.Flat), s.Width / 2f * scale, colors.Surface(shape.SurfaceAt(s.Distance)));
         DrawStartLine(canvas, shape, scale, toPixels);
-        return Texture.FromPixels(name, Width, Height, canvas.Pixels);
+        return canvas.ToTexture(name);
     }
 
     private readonly record struct Sample(float Distance, Vector3 Position, float Width)
@@ -69,7 +69,7 @@ public static class LevelPicture
         return (scale, p => new Vector2(screenCentre.X + (p.X - centre.X) * scale, screenCentre.Y - (p.Y - centre.Y) * scale));
     }
 
-    private static void DrawWater(Canvas canvas, WaterArea water, float scale, Func<Vector2, Vector2> toPixels, Color color)
+    private static void DrawWater(PixelCanvas canvas, WaterArea water, float scale, Func<Vector2, Vector2> toPixels, Color color)
     {
         var centre = toPixels(new Vector2(water.X, water.Z));
         var half = new Vector2(water.SizeX, water.SizeZ) * scale / 2f;
@@ -80,7 +80,7 @@ public static class LevelPicture
         }, color);
     }
 
-    private static void DrawStartLine(Canvas canvas, TrackShape shape, float scale, Func<Vector2, Vector2> toPixels)
+    private static void DrawStartLine(PixelCanvas canvas, TrackShape shape, float scale, Func<Vector2, Vector2> toPixels)
     {
         var frame = shape.FrameAt(0f);
         var centre = toPixels(new Vector2(frame.Position.X, frame.Position.Z));
@@ -104,56 +104,5 @@ public static class LevelPicture
         float u = x / (float)Width - 0.5f, v = y / (float)Height - 0.5f;
         float shade = 1.06f - 0.45f * (u * u + v * v);
         return new Color(land.R * shade, land.G * shade, land.B * shade);
-    }
-
-    /// <summary>An RGBA picture drawn by blending shapes over what is there.</summary>
-    private sealed class Canvas(int width, int height)
-    {
-        public byte[] Pixels { get; } = new byte[width * height * 4];
-
-        public void Fill(Func<int, int, Color> color)
-        {
-            for (int y = 0; y < height; y++)
-                for (int x = 0; x < width; x++) Set(x, y, color(x, y), 1f);
-        }
-
-        public void FillRegion(Vector2 from, Vector2 to, Func<float, float, bool> inside, Color color)
-        {
-            for (int y = Math.Max(0, (int)from.Y); y <= Math.Min(height - 1, (int)to.Y); y++)
-                for (int x = Math.Max(0, (int)from.X); x <= Math.Min(width - 1, (int)to.X); x++)
-                    if (inside(x + 0.5f, y + 0.5f)) Set(x, y, color, 1f);
-        }
-
-        /// <summary>A disc with a soft edge one pixel wide.</summary>
-        public void Disc(Vector2 centre, float radius, Color color)
-        {
-            int x0 = Math.Max(0, (int)(centre.X - radius - 1f)), x1 = Math.Min(width - 1, (int)(centre.X + radius + 1f));
-            int y0 = Math.Max(0, (int)(centre.Y - radius - 1f)), y1 = Math.Min(height - 1, (int)(centre.Y + radius + 1f));
-            for (int y = y0; y <= y1; y++)
-            {
-                for (int x = x0; x <= x1; x++)
-                {
-                    float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
-                    float cover = Math.Clamp(radius - d + 0.5f, 0f, 1f);
-                    if (cover > 0f) Set(x, y, color, cover);
-                }
-            }
-        }
-
-        public void Square(Vector2 centre, float half, Color color) =>
-            FillRegion(centre - new Vector2(half), centre + new Vector2(half), static (_, _) => true, color);
-
-        private void Set(int x, int y, Color color, float cover)
-        {
-            int i = (y * width + x) * 4;
-            float a = Math.Clamp(color.A * cover, 0f, 1f);
-            Pixels[i] = Blend(Pixels[i], color.R, a);
-            Pixels[i + 1] = Blend(Pixels[i + 1], color.G, a);
-            Pixels[i + 2] = Blend(Pixels[i + 2], color.B, a);
-            Pixels[i + 3] = 255;
-        }
-
-        private static byte Blend(byte under, float over, float alpha) =>
-            (byte)Math.Clamp(MathF.Round(under * (1f - alpha) + over * 255f * alpha), 0f, 255f);
     }
 }

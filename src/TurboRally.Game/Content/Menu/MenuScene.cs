@@ -1,5 +1,6 @@
 using System.Numerics;
 using TurboRally.Game.Content.Characters;
+using TurboRally.Game.Content.Championships;
 using TurboRally.Game.Content.Controls;
 using TurboRally.Game.Content.CrossPromotion;
 using TurboRally.Game.Content.Music;
@@ -7,7 +8,6 @@ using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.PlayerData;
-using TurboRally.Game.Race;
 using TurboRally.Game.Services;
 using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Core;
@@ -36,12 +36,7 @@ public static class MenuScene
         MenuBackdrop.Build(data.Backdrop, catalogue);
         MusicContent.Menu();
         PadWatcher.Ensure();
-        if (!championshipM.instance.Exists())
-        {
-            var championship = new GameObject(SceneObjects.ChampionshipManager);
-            EngineObject.DontDestroyOnLoad(championship);
-            championship.AddComponent<championshipM>();
-        }
+        ChampionshipManagerContent.Ensure();
 
         var tracks = TrackTable.Read(catalogue, data);
         var table = new GameObject(SceneObjects.MenuTable).AddComponent<MainMenu>();

@@ -13,15 +13,18 @@ namespace TurboRally.Game.Content.Menu;
 public sealed class TrackTable
 {
     private readonly List<(string Scene, TrackDefinition? Track, MenuData.TrackEntry? Entry)> tracks = [];
+    private readonly TrackCatalogue catalogue;
+
+    private TrackTable(TrackCatalogue catalogue) => this.catalogue = catalogue;
 
     public static TrackTable Read(TrackCatalogue catalogue, MenuData data)
     {
-        var table = new TrackTable();
+        var table = new TrackTable(catalogue);
         foreach (var scene in catalogue.TrackNames())
         {
             var entry = data.Tracks.Find(t => t.Scene == scene);
             if (entry is null) Log.Warning($"Menu file: track '{scene}' has no entry; it has no default board and is shut in the track browser");
-            table.tracks.Add((scene, catalogue.ReadTrack(scene), entry));
+            table.tracks.Add((scene, TrackPictures.Definition(catalogue, scene), entry));
         }
         return table;
     }
@@ -53,7 +56,7 @@ public sealed class TrackTable
     /// <summary>One picture per level: levels 11 to 20 race the tracks of levels 1 to 10 again, and share their pictures.</summary>
     public List<Texture?> LevelPictures()
     {
-        var pictures = tracks.ConvertAll(t => t.Track is null ? null : LevelPicture.Render(t.Track, "Level_" + t.Scene));
+        var pictures = tracks.ConvertAll(t => TrackPictures.Of(catalogue, t.Scene));
         var levels = new List<Texture?>(Modules.totalLevels);
         for (int level = 0; level < Modules.totalLevels; level++)
         {

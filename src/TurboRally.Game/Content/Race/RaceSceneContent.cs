@@ -3,6 +3,7 @@ using TurboRally.Game.Content.Boosters;
 using TurboRally.Game.Content.Controls;
 using TurboRally.Game.Content.Music;
 using TurboRally.Game.Content.Vehicles;
+using TurboRally.Game.Content.Tracks;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Opponents;
@@ -10,11 +11,13 @@ using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Cameras;
 using TurboRally.Game.Race.Ghost;
+using TurboRally.Game.Services;
 using TurboRally.Game.Vehicle;
 using TurboRally.Game.Vehicle.Controls;
 using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Rendering;
+using TurboRally.Platform.Scenes;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Race;
@@ -38,9 +41,9 @@ public static class RaceSceneContent
     private static readonly Color Ink = new(0.08f, 0.08f, 0.1f);
     private static readonly Vector2 ButtonSize = new(320f, 64f);
 
-    public static Game_Manager Build() => Build(RaceSceneData.Load(), Inventory.Load(), ControlsData.Load());
+    public static Game_Manager Build() => Build(RaceSceneData.Load(), Inventory.Load(), ControlsData.Load(), ServiceSettings.Load());
 
-    public static Game_Manager Build(RaceSceneData data, Inventory inventory, ControlsData controls)
+    public static Game_Manager Build(RaceSceneData data, Inventory inventory, ControlsData controls, ServiceSettings services)
     {
         // A race opened on its own (from the command line, in tests) brings the text table with it.
         Texts.Ensure();
@@ -102,7 +105,7 @@ public static class RaceSceneContent
         manager.cam_P2.gaugeObjectName = choices.Players == 2 ? SceneObjects.NitroGaugeP2 : "";
         manager.cam_P2.GameObject.SetActive(false);
 
-        var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager, choices);
+        var pages = BuildCanvas(data, manager, countdown, lapCounter, pauseManager, choices, services);
         var openControls = PageButton(pages.Pause.Transform, RaceControlsContent.OpenSettingsButtonName, new Vector2(0f, 220f),
             controls.settings.pauseButton);
         var players = RaceControlsContent.Build(controls, openControls, pages.Resume, pages.ArcadeResult, pages.TimeTrialResult,
@@ -129,7 +132,7 @@ public static class RaceSceneContent
     private sealed record Pages(CanvasGroup Pause, Button Resume, GameObject ArcadeResult, GameObject TimeTrialResult);
 
     private static Pages BuildCanvas(RaceSceneData data, Game_Manager manager, Countdown countdown, LapCounter? lapCounter, PauseManager pauseManager,
-        RaceChoices choices)
+        RaceChoices choices, ServiceSettings services)
     {
         var labels = data.labels;
         var canvasObject = new GameObject(CanvasName);
@@ -153,20 +156,27 @@ public static class RaceSceneContent
         var pause = PauseScreen(root, labels, actions, out var resume);
         menu.List_GroupCanvas[Game_Manager.PagePause] = pause;
 
-        menu.List_GroupCanvas[Game_Manager.PageArcadeResult] =
-            ResultPage("Page_ArcadeResult", root, labels.arcadeResult, labels, lapCounter, actions, out var restart);
-        manager.buttonRestartGame_FirstSelected = restart;
-        menu.List_GroupCanvas[Game_Manager.PageTimeTrialResult] =
-            ResultPage("Page_TimeTrialResult", root, labels.timeTrialResult, labels, lapCounter, actions, out var validate);
-        manager.buttonValidateLetter_FirstSelected = validate;
-        menu.List_GroupCanvas[Game_Manager.PageWin] =
-            ResultPage("Page_Win", root, labels.win, labels, lapCounter, actions, out _);
-        menu.List_GroupCanvas[Game_Manager.PageChampionshipResult] =
-            ResultPage("Page_ChampionshipResult", root, labels.championshipResult, labels, lapCounter, actions, out var next);
-        manager.buttonNextPage_FirstSelectedChampionship = next;
+        var thud = ToneClip.Create("Stamp", 90f, 0.3f);
+        var arcade = ResultPagesContent.Arcade(root, lapCounter, actions, thud);
+        menu.List_GroupCanvas[Game_Manager.PageArcadeResult] = arcade.Page;
+        manager.buttonRestartGame_FirstSelected = arcade.FirstSelected.GameObject;
+        var transition = ChampionshipTransition.Build(root, menu);
+        var championship = ResultPagesContent.Championship(root, lapCounter, actions, transition, championshipM.instance, thud);
+        menu.List_GroupCanvas[Game_Manager.PageChampionshipResult] = championship.Page;
+        manager.buttonNextPage_FirstSelectedChampionship = championship.FirstSelected.GameObject;
+        // The lap counter tells the result page of the race's mode the player's place.
+        if (lapCounter is not null) lapCounter.page_result_v = choices.Mode == RaceModes.Championship ? championship.Ranking : arcade.Ranking;
+        string scene = SceneLoader.ActiveScene.Name;
+        var track = TrackPictures.Definition(TrackCatalogue.FromContent(), scene);
+        var timeTrial = TimeTrialPageContent.Build(root, actions, services.TimeTrialLeaderboard(scene), track?.DisplayName ?? scene);
+        menu.List_GroupCanvas[Game_Manager.PageTimeTrialResult] = timeTrial.Page;
+        manager.buttonValidateLetter_FirstSelected = timeTrial.FirstSelected.GameObject;
+        manager.leaderboard = timeTrial.Leaderboard;
+        menu.List_GroupCanvas[Game_Manager.PageWin] = WinPage(root, actions);
+        EndOfRacePopUps.LevelFail(root, actions, manager.bgSound, ToneClip.Create("Race lost", 196f, 0.6f));
+        manager._LevelClearPage = EndOfRacePopUps.LevelClearTemplate();
         RatePopUpContent.Build(root, labels);
-        return new Pages(pause, resume, menu.List_GroupCanvas[Game_Manager.PageArcadeResult]!.GameObject,
-            menu.List_GroupCanvas[Game_Manager.PageTimeTrialResult]!.GameObject);
+        return new Pages(pause, resume, arcade.Page.GameObject, timeTrial.Page.GameObject);
     }
 
     // 5: positions, laps, race timer, speed and the countdown. Each player's read-outs sit in that player's own view:
@@ -316,32 +326,15 @@ public static class RaceSceneContent
         return page;
     }
 
-    // 6, 9, 10 and 12: the finishing order and a button that restarts the race.
-    private static CanvasGroup ResultPage(string name, Transform root, string title, RaceLabels labels, LapCounter? lapCounter,
-        RacePageActions actions, out GameObject restart)
+    // 10: the win page, which no race opens by itself; its buttons are those of the other result pages.
+    private static CanvasGroup WinPage(Transform root, RacePageActions actions)
     {
-        var page = HiddenPage(root, name, Panel);
-        var t = page.Transform;
-        LocalizedUi.Text(t, "Title", UiAnchor.Top, new Vector2(0f, 30f), new Vector2(900f, 80f), title, 56);
-        var order = page.GameObject.AddComponent<FinishingOrderPage>();
-        order.lapCounter = lapCounter;
-        order.notFinished = labels.notFinished;
-        order.player = labels.player;
-        order.computer = labels.computer;
-        const int rows = 8;
-        float[] columnX = [-380f, -220f, 50f, 320f];
-        float[] columnWidth = [80f, 200f, 300f, 220f];
-        order.cells = new Text?[rows * FinishingOrderPage.Columns];
-        for (int row = 0; row < rows; row++)
-        {
-            var line = UiBuilder.Rect(t, "Row" + row, UiAnchor.Top, new Vector2(0f, 130f + 48f * row), new Vector2(900f, 44f));
-            if (row % 2 == 0) line.GameObject.AddComponent<Image>().Color = Backing;
-            for (int column = 0; column < FinishingOrderPage.Columns; column++)
-                order.cells[row * FinishingOrderPage.Columns + column] = UiBuilder.Text(line.Transform, "Cell" + column, UiAnchor.Center,
-                    new Vector2(columnX[column], 0f), new Vector2(columnWidth[column], 44f), "", 30, column == 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
-        }
-        restart = PageButton(t, "Btn_Restart", new Vector2(-170f, 290f), labels.restart, actions, nameof(RacePageActions.Restart)).GameObject;
-        PageButton(t, "Btn_Menu", new Vector2(170f, 290f), labels.menu, actions, nameof(RacePageActions.Leave));
+        var page = RacePageLayout.Page(root, "Page_Win", "WIN_TITLE", out _);
+        var menuButton = RacePageLayout.Button(page.Transform, "Btn_MainMenu", UiAnchor.Center, new Vector2(-160f, 40f), "RACE_MENU");
+        menuButton.OnClick.AddPersistentListener(actions, nameof(RacePageActions.Leave));
+        var restart = RacePageLayout.Button(page.Transform, "Btn_Restart", UiAnchor.Center, new Vector2(160f, 40f), "RACE_RESTART", primary: true);
+        restart.OnClick.AddPersistentListener(actions, nameof(RacePageActions.Restart));
+        RacePageLayout.FocusOnShow(page.GameObject, restart);
         return page;
     }
 
