@@ -29,6 +29,9 @@ public sealed class GameRunState
     /// <summary>No preference holds the split of a two-player screen: the choice lasts for the run.</summary>
     public bool? SplitScreenVertical { get; set; }
 
+    /// <summary>Laps a race runs when the command line shortens races; null keeps the race file's.</summary>
+    public int? Laps { get; set; }
+
     public ILevelFailPop? LevelFailPop { get; set; }
 
     /// <summary>The pages a watched rewarded video pays (Monetisation.RewardedVideoPages).</summary>

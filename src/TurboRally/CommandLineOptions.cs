@@ -52,6 +52,9 @@ public sealed record CommandLineOptions
     /// <summary>The menu walk saves its pictures as this prefix, the page's name and ".png".</summary>
     public string? ShotsPrefix { get; init; }
 
+    /// <summary>The championship, from 1, that the menu walk plays from the menus (or the race races).</summary>
+    public int? Championship { get; init; }
+
     /// <summary>The language the menu walk chooses on the settings page.</summary>
     public string? Language { get; init; }
     public bool ShowHelp { get; init; }
@@ -71,6 +74,7 @@ public sealed record CommandLineOptions
         if (Headless && Frames is null && !MenuPilot) return "--headless needs --frames N (or --menu-pilot).";
         if (Headless && (Presses.Count > 0 || Typing.Count > 0)) return "--press and --type need a window; leave out --headless.";
         if ((ShotsPrefix is not null || Language is not null) && !MenuPilot) return "--shots and --language need --menu-pilot.";
+        if (Championship is not null && !MenuPilot) return "--championship needs --menu-pilot or --race --mode Championship.";
         if (ScreenshotPath is not null && Frames is null) return "--screenshot needs --frames N (the frame to save).";
         if (ScreenshotPath is not null && Headless) return "--screenshot needs a window; leave out --headless.";
         if (ScreenshotPath is not null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

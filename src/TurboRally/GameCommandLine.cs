@@ -39,7 +39,9 @@ public sealed class GameCommandLine
     private readonly Option<string?> press = Text("--press", "KEY@FRAME,...", "tap each key on its frame, as a player would (Escape@120,Alpha3@200)");
     private readonly Option<string?> type = Text("--type", "TEXT@FRAME,...", "type each text on its frame, as a player would (Ana@300,secret@400)");
     private readonly Option<bool> menuPilot = Flag("--menu-pilot", "a script walks the menus: log-in, main menu, settings, race set-up, a race with its pause page and back");
-    private readonly Option<string?> shots = Text("--shots", "PREFIX", "menu walk: save every page as PREFIX + page name + .png");
+    private readonly Option<string?> shots = Text("--shots", "PREFIX", "menu walk or championship race: save every page as PREFIX + page name + .png");
+    private readonly Option<int?> championship = Whole("--championship", "N", 1, 99,
+        "race in Championship mode: the championship raced from its first track (default 1); menu walk: play it from the menus with the autopilot");
     private readonly Option<string?> language = Text("--language", "NAME", "menu walk: choose this language (English, French...) on the settings page");
     private readonly Option<int?> reminderDay = Whole("--reminder-day", "SECONDS", 1, 86_400, "reminders: a day lasts SECONDS real seconds, to try them out (default 86400)");
     private readonly Option<string?> split = Text("--split", "single|lr|tb", "showcase: one screen, left/right or upper/lower split; race: lr or tb for two players (default from the race file)");
@@ -57,6 +59,7 @@ public sealed class GameCommandLine
     private readonly Option<bool> autopilot = Flag("--autopilot", "race: the computer drives every car, player cars included");
     private readonly Option<bool> keyboardPilot = Flag("--keyboard-pilot", "race: a script presses the players' stored keys instead of the keyboard");
     private readonly Option<string?> report = Text("--report", "PATH", "race: write the result as JSON and leave when every car finished or time ran out");
+    private readonly Option<int?> laps = Whole("--laps", "N", 1, 99, "race: laps of each race (default from the race file)");
     private readonly Option<int?> timeout = Whole("--timeout", "SECONDS", 1, 24 * 3600, $"race: race time before the report is written anyway (default {RaceRun.DefaultTimeoutSeconds:0})");
 
     private readonly RootCommand root;
@@ -65,14 +68,14 @@ public sealed class GameCommandLine
     {
         root = new RootCommand("TurboRally, an arcade car-racing game. Without options it opens the window at the start-up scene.")
         {
-            headless, frames, screenshot, width, height, fullScreen, noVSync, scene, dataDirectory, server, seed, fps, verbose, press, type, reminderDay, split, menuPilot, shots, language, adverts,
-            race, track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout,
+            headless, frames, screenshot, width, height, fullScreen, noVSync, scene, dataDirectory, server, seed, fps, verbose, press, type, reminderDay, split, menuPilot, shots, language, adverts, championship,
+            race, track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout, laps,
         };
         // The game has no version option; --help stays.
         foreach (var option in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(option);
     }
 
-    private Option[] RaceOnly => [track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout];
+    private Option[] RaceOnly => [track, level, mode, players, cars, difficulty, autopilot, keyboardPilot, report, timeout, laps];
 
     /// <summary>Reads the command line; a race comes back only with <c>--race</c>.</summary>
     public static (CommandLineOptions? Options, RaceRun? Race, string? Error) Parse(IReadOnlyList<string> args) => new GameCommandLine().Read(args);
@@ -117,6 +120,7 @@ public sealed class GameCommandLine
             Language = result.GetValue(language),
             ReminderDaySeconds = result.GetValue(reminderDay),
             Adverts = result.GetValue(adverts),
+            Championship = result.GetValue(championship),
         };
         if (isRace && options.MenuPilot) return (null, null, "--menu-pilot walks the menus; it does not go with --race.");
         if (result.GetValue(press) is { } pressText)
@@ -150,6 +154,11 @@ public sealed class GameCommandLine
         if (splitText is not null and not ("lr" or "tb")) return (null, null, $"--split takes lr or tb in a race, not '{splitText}'.");
         int? trackNumber = result.GetValue(track), levelNumber = result.GetValue(level);
         if (trackNumber is not null && levelNumber is not null) return (null, null, "Give --track or --level, not both.");
+        bool isChampionship = result.GetValue(mode) == RaceModes.Championship;
+        if (isChampionship && trackNumber is not null) return (null, null, "A championship races its own tracks: give --championship N instead of --track.");
+        if (!isChampionship && options.Championship is not null) return (null, null, "--championship needs --mode Championship.");
+        if (options.ShotsPrefix is not null && !(isChampionship && result.GetValue(autopilot)))
+            return (null, null, "--shots in a race needs --mode Championship --autopilot.");
         var defaults = new RaceChoices();
         var choices = new RaceChoices
         {
@@ -159,6 +168,7 @@ public sealed class GameCommandLine
             Cars = result.GetValue(cars) ?? defaults.Cars,
             Difficulty = result.GetValue(difficulty) ?? defaults.Difficulty,
             SplitScreenVertical = splitText is null ? null : splitText == "lr",
+            Laps = result.GetValue(laps),
         };
         if (choices.Mode == RaceModes.TimeTrial && choices.Players != 1)
             return (null, null, "--mode TimeTrial is a race for one player alone; leave out --players 2.");
@@ -170,7 +180,11 @@ public sealed class GameCommandLine
             Headless = result.GetValue(headless),
             ReportPath = result.GetValue(report),
             TimeoutSeconds = result.GetValue(timeout) ?? RaceRun.DefaultTimeoutSeconds,
+            Championship = (options.Championship ?? 1) - 1,
+            ShotsPrefix = options.ShotsPrefix,
         };
+        // The race keeps the championship and its pictures; the rest of the options check the window's side.
+        options = options with { ShotsPrefix = null, Championship = null };
         return options.Problem() is { } raceProblem ? (null, null, raceProblem) : (options, raceRun, null);
     }
 

@@ -88,7 +88,7 @@ if (!TryPickFirstScene(race?.Track.ToString(CultureInfo.InvariantCulture) ?? opt
     return 2;
 }
 
-var menuPilot = options.MenuPilot ? MenuWalk.Prepare(options.ShotsPrefix, options.Language) : null;
+var menuPilot = options.MenuPilot ? MenuWalk.Prepare(options.ShotsPrefix, options.Language, options.Championship) : null;
 if (options.Headless) return RunHeadless(host, firstScene, options, menuPilot);
 
 var window = new GameWindow(options);

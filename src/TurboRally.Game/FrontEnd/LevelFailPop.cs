@@ -47,7 +47,8 @@ public class LevelFailPop : Behaviour, ILevelFailPop
     protected override void Update()
     {
         if (obj_playe.Exists()) return;
-        if (!_cam_Folow.Exists()) _cam_Folow = GameObject.FindWithTag(SceneTags.CarCamera)?.GetComponent<Cam_Follow>();
+        // The camera the player's car itself looks for: the first chase camera.
+        if (!_cam_Folow.Exists()) _cam_Folow = FindObjectOfType<Cam_Follow>();
         if (_cam_Folow.Exists() && _cam_Folow.target.Exists()) obj_playe = _cam_Folow.target.Root.GameObject;
     }
 

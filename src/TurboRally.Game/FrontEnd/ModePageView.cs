@@ -7,8 +7,8 @@ using TurboRally.Platform.Storage;
 namespace TurboRally.Game.FrontEnd;
 
 /// <summary>
-/// Shows the mode page's choices as they stand: a marker under each choice made, the field sizes only for
-/// Arcade, Time Trial only for one player, the mode's description and the next button of the mode. When the page
+/// Shows the mode page's choices as they stand: a marker under each choice made, the field sizes for Arcade and
+/// Championship, Time Trial only for one player, the mode's description and the next button of the mode. When the page
 /// opens it takes up the choices of the last race.
 /// </summary>
 public class ModePageView : Behaviour
@@ -60,7 +60,8 @@ public class ModePageView : Behaviour
         int mode = Array.IndexOf(Modes, chooses.b_GameMode);
         Mark(modeMarkers, mode);
         Mark(fieldMarkers, Array.IndexOf(FieldSizes, championshipM.selectedPlayers));
-        SetShown(fieldRow, chooses.b_GameMode == RaceModes.Arcade);
+        // A championship races the field chosen here too.
+        SetShown(fieldRow, chooses.b_GameMode != RaceModes.TimeTrial);
         SetShown(timeTrialChoice, !two);
         SetShown(chooses.btn_ValidateArcadeTrial?.GameObject, chooses.b_GameMode != RaceModes.Championship);
         SetShown(chooses.btn_ValidateChampionship?.GameObject, chooses.b_GameMode == RaceModes.Championship);

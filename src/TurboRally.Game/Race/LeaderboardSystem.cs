@@ -153,7 +153,8 @@ public class LeaderboardSystem : Behaviour
     public void UpdateLeaderboard()
     {
         if (GameObject.Find(SceneObjects.MenuTable)?.GetComponent<MainMenu>() is not { } menu) return;
-        int track = menu.CurrentScene;
+        // The browser keeps a level number until its arrows are used: levels 11 to 20 race the ten tracks again.
+        int track = menu.CurrentScene < menu.SceneName.Count ? menu.CurrentScene : Modules.SceneBuildIndexForLevel(menu.CurrentScene);
         if (track < 0 || track >= menu.SceneName.Count) return;
         ShowBoard(menu.SceneName[track], track < menu.TableName.Count ? menu.TableName[track] : "");
     }

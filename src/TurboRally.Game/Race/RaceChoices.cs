@@ -20,6 +20,9 @@ public sealed record RaceChoices
     /// <summary>Two players side by side (true) or one above the other (false); null keeps the race file's choice.</summary>
     public bool? SplitScreenVertical { get; init; }
 
+    /// <summary>Laps of each race, for short races from the command line; null keeps the race file's.</summary>
+    public int? Laps { get; init; }
+
     public int Track => Modules.SceneBuildIndexForLevel(Level);
 
     /// <summary>The choices stored by the last race, each out-of-range value replaced by its default.</summary>
@@ -39,6 +42,7 @@ public sealed record RaceChoices
             Cars = championshipM.selectedPlayers is 4 or 6 or 8 ? championshipM.selectedPlayers : defaults.Cars,
             Difficulty = difficulty is >= 0 and <= 2 ? difficulty : defaults.Difficulty,
             SplitScreenVertical = GameRunState.Current.SplitScreenVertical,
+            Laps = GameRunState.Current.Laps,
         };
     }
 
@@ -57,6 +61,7 @@ public sealed record RaceChoices
         Modules.currentLevelSelected = Level;
         championshipM.selectedPlayers = Cars;
         GameRunState.Current.SplitScreenVertical = SplitScreenVertical;
+        GameRunState.Current.Laps = Laps;
         if (Mode == RaceModes.Arcade) championshipM.isMultiplayer = true;
         else if (Mode == RaceModes.TimeTrial) championshipM.isMultiplayer = false;
     }

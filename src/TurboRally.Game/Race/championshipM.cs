@@ -191,8 +191,14 @@ public class championshipM : Behaviour, IChampionshipTracks
             listScore[slot] += listPoints[r];
         }
 
+        return Standings(rows);
+    }
+
+    /// <summary>The first <paramref name="slots"/> grid slots by their points, and the points, most first.</summary>
+    public (List<int> CarName, List<int> CarPoints) Standings(int slots)
+    {
         var standings = new List<carPositionCompare>();
-        for (int i = 0; i < rows && i < listScore.Count; i++) standings.Add(new carPositionCompare { car = i, total = listScore[i] });
+        for (int i = 0; i < slots && i < listScore.Count; i++) standings.Add(new carPositionCompare { car = i, total = listScore[i] });
         // Most points first; equal totals in grid order, so the human players (slots 0 and 1) lead a tie.
         standings.Sort(static (a, b) => b.CompareTo(a) is not 0 and var byPoints ? byPoints : a.car.CompareTo(b.car));
         return ([.. standings.Select(static s => s.car)], [.. standings.Select(static s => s.total)]);

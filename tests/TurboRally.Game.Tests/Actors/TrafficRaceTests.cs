@@ -28,6 +28,13 @@ public sealed class TrafficRaceTests : IDisposable
         var host = new EngineHost();
         Application.ContentPath = TurboRally.TestSupport.RepositoryContent.Path;
         GameScenes.RegisterAll();
+        // A championship of the city alone: its one race is the whole run.
+        var championships = new GameObject(SceneObjects.ChampionshipManager).AddComponent<championshipM>();
+        EngineObject.DontDestroyOnLoad(championships);
+        championships.champInventory = new championshipInventory
+        {
+            listOfChampionship = [new championshipInventory._Championship { scenesName = ["NeonBoulevard"], TracksName = ["Neon Boulevard"], AI_Difficulty = [1] }],
+        };
         var race = new RaceRun
         {
             Choices = new RaceChoices { Level = 10, Mode = RaceModes.Championship, Cars = 8, Players = 1 },
@@ -36,13 +43,14 @@ public sealed class TrafficRaceTests : IDisposable
             ReportPath = report,
             TimeoutSeconds = 500f,
         };
-        Assert.Equal(10, race.Track); // Neon Boulevard, the city
         Assert.Null(race.Prepare());
+        Assert.Equal(10, race.Track); // Neon Boulevard, the city
 
         Assert.Equal(0, race.RunHeadless(host, maxFrames: null));
 
         using var result = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.All(result.RootElement.GetProperty("cars").EnumerateArray(), car => Assert.True(car.GetProperty("finished").GetBoolean()));
+        var cars = result.RootElement.GetProperty("races")[0].GetProperty("cars");
+        Assert.All(cars.EnumerateArray(), car => Assert.True(car.GetProperty("finished").GetBoolean()));
         var traffic = EngineObject.FindObjectsOfType<WheelVehicle>();
         Assert.Equal(3, traffic.Count);
         Assert.All(traffic, car => Assert.True(car.GameObject.ActiveSelf, "the traffic joined"));

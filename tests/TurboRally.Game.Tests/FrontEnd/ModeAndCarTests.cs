@@ -74,7 +74,7 @@ public sealed class ModeAndCarTests : IDisposable
     }
 
     [Fact]
-    public void The_mode_page_leads_the_back_button_down_to_the_next_button_of_the_mode_and_shows_the_field_for_Arcade_only()
+    public void The_mode_page_leads_the_back_button_down_to_the_next_button_of_the_mode_and_shows_the_field_but_for_Time_Trial()
     {
         world.OpenMenu();
         GameWorld.Pages!.GoToOtherPageWithHisNumber(MenuPages.Mode);
@@ -86,11 +86,13 @@ public sealed class ModeAndCarTests : IDisposable
         Assert.Equal("Btn_ValidateChampionship", back.Navigation.SelectOnDown!.GameObject.Name);
         Assert.Equal("Btn_OnePlayer", back.Navigation.SelectOnRight!.GameObject.Name);
         Assert.Null(GameObject.Find("Btn_ValidateArcadeTrial"));
-        Assert.Null(GameObject.Find("Row_Field"));
+        // A championship races the field chosen here too.
+        Assert.NotNull(GameObject.Find("Row_Field"));
 
         GameWorld.Click("Btn_TimeTrial");
         world.RunFrames(1);
         Assert.Equal("Btn_ValidateArcadeTrial", back.Navigation.SelectOnDown!.GameObject.Name);
+        Assert.Null(GameObject.Find("Row_Field"));
 
         GameWorld.Click("Btn_TwoPlayers");
         world.RunFrames(1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TurboRally.Platform.Rendering;
+using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Championships;
 
@@ -16,6 +17,25 @@ public static class ChampionshipIcon
         Trophy(canvas, new Vector2(4f, 5f), shadow, shadow, shadow);
         Trophy(canvas, Vector2.Zero, metal, Shade(metal, 0.72f), Shade(metal, 1.25f));
         StarShape(canvas, new Vector2(Centre, 74f), 22f, 9f, star);
+        return canvas.ToTexture(name);
+    }
+
+    /// <summary>A padlock: a shackle over a rounded body with a keyhole.</summary>
+    public static Texture Padlock(string name)
+    {
+        var canvas = new PixelCanvas(Size, Size);
+        var steel = new Color(0.86f, 0.88f, 0.92f);
+        var shackle = new Vector2(Centre, 78f);
+        canvas.FillRegion(shackle - new Vector2(46f), shackle + new Vector2(46f, 0f), (x, y) =>
+        {
+            float d = Vector2.Distance(new Vector2(x, y), shackle);
+            return d is >= 28f and <= 44f;
+        }, steel);
+        Box(canvas, new Vector2(Centre - 44f, 76f), new Vector2(16f, 14f), steel);
+        Box(canvas, new Vector2(Centre + 28f, 76f), new Vector2(16f, 14f), steel);
+        Box(canvas, new Vector2(Centre - 62f, 88f), new Vector2(124f, 86f), UiBuilder.AccentColor);
+        canvas.Disc(new Vector2(Centre, 122f), 12f, new Color(0.1f, 0.1f, 0.12f));
+        Box(canvas, new Vector2(Centre - 5f, 122f), new Vector2(10f, 30f), new Color(0.1f, 0.1f, 0.12f));
         return canvas.ToTexture(name);
     }
 

@@ -13,7 +13,7 @@ namespace TurboRally.Game.Content.Menu;
 /// </summary>
 public static class LevelPageBuilder
 {
-    public sealed record Built(CanvasGroup Page, TrackSelect_v Levels, Button Race);
+    public sealed record Built(CanvasGroup Page, TrackSelect_v Levels, Button Race, MenuBack.Overlay ScoreBoard);
 
     public static Built Build(Transform canvas, Menu_Manager menu, UIButtons actions, MainMenu table, TrackSelection trackSelection,
         IReadOnlyList<Texture?> pictures)
@@ -68,9 +68,13 @@ public static class LevelPageBuilder
         back.OnClick.AddPersistentListener(trackSelection, nameof(TrackSelection.BackFromTrackSelection));
         actions._trackSelect_v = levels;
 
+        // In the race panel, between the reward and the race button, so the keys reach it on the way down.
+        var boardButton = MenuLayout.Button(side, "Btn_ScoreBoard", UiAnchor.Top, new Vector2(0f, 246f), new Vector2(340f, 56f), "LEVEL_BOARD", 26);
+        var scoreBoard = ScoreBoardPanel.Build(t, actions, boardButton);
+
         MenuLayout.Hint(t, "HINT_LEVELS");
         page.GameObject.AddComponent<PageFocus>().firstSelected = race;
-        return new Built(page, levels, race);
+        return new Built(page, levels, race, scoreBoard);
     }
 
     private static UIFormattedTextObserver Formatted(Transform parent, string name, float y, int fontSize)

@@ -2,7 +2,7 @@ namespace TurboRally.Game.Content.Menu;
 
 /// <summary>
 /// The menu scene's pages by their index in the page switcher. 0, 2, 10 and 11 are fixed by the game's flow; the
-/// others are this menu's choice. Indices 6 to 9 are free for pages to come.
+/// others are this menu's choice. Indices 8 and 9 are free for pages to come.
 /// </summary>
 public static class MenuPages
 {
@@ -19,6 +19,11 @@ public static class MenuPages
 
     /// <summary>The character page, between the race set-up and the showroom.</summary>
     public const int Character = 5;
+
+    /// <summary>Between the championship chosen and its first track: the transition page and the loading page.</summary>
+    public const int ChampionshipTransition = 6;
+    public const int ChampionshipLoading = 7;
+
     public const int Loading = 10;
     public const int Championship = 11;
     public const int Count = 12;

@@ -36,7 +36,7 @@ public static class MenuScene
         MenuBackdrop.Build(data.Backdrop, catalogue);
         MusicContent.Menu();
         PadWatcher.Ensure();
-        ChampionshipManagerContent.Ensure();
+        var championshipManager = ChampionshipManagerContent.Ensure();
 
         var tracks = TrackTable.Read(catalogue, data);
         var table = new GameObject(SceneObjects.MenuTable).AddComponent<MainMenu>();
@@ -81,7 +81,11 @@ public static class MenuScene
         var settings = SettingsPageBuilder.Build(root, menu, volume, settingsScreen, services.PrivacyPolicyURL);
         pages[MenuPages.Settings] = settings.Page;
         pages[MenuPages.Loading] = LoadingPageBuilder.Build(root, actions, level.Levels, level.Page.GameObject.GetComponent<LevelPageView>()!);
-        pages[MenuPages.Championship] = ChampionshipPageBuilder.Build(root, menu, trackSelection);
+        var championship = ChampionshipPageBuilder.Build(root, menu, championshipManager);
+        pages[MenuPages.Championship] = championship.Page;
+        pages[MenuPages.ChampionshipTransition] = championship.Transition;
+        pages[MenuPages.ChampionshipLoading] = championship.Loading;
+        backs[MenuPages.Championship] = championship.Back;
         var (welcome, closeWelcome) = WelcomeBonusBuilder.Build(root, entry, main.Play);
         var promotion = CrossPromotionBuilder.Build(canvas, main.Page.Transform, UiAnchor.BottomRight, new Vector2(-40f, -80f));
 
@@ -91,6 +95,8 @@ public static class MenuScene
         back.backButtons.AddRange(backs);
         back.overlays.Add(new MenuBack.Overlay(welcome, closeWelcome));
         back.overlays.Add(new MenuBack.Overlay(promotion.Slider, promotion.Close));
+        back.overlays.Add(championship.Confirmation);
+        back.overlays.Add(level.ScoreBoard);
         back.inputSettings = settingsScreen;
         back.dropdowns.Add(settings.Languages);
 

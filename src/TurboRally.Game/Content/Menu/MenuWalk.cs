@@ -5,6 +5,7 @@ using TurboRally.Game.FrontEnd.Harness;
 using TurboRally.Game.FrontEnd.InputSettings;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.Race;
+using TurboRally.Game.Race.Harness;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
@@ -16,18 +17,22 @@ namespace TurboRally.Game.Content.Menu;
 /// The way the menu pilot walks: the log-in page, the main menu (and the welcome panel on a first start), the
 /// settings with the language and the controls screen, the race set-up, the car and level pages, a short Arcade
 /// race with its pause page, back to the menu, then the two-player championship way, and back to the main menu.
-/// Every page is saved on the way.
+/// Every page is saved on the way. The championship walk plays a whole championship from the menus instead: chosen on
+/// its page, raced by the computer on every track through the result pages, and back to the championship page.
 /// </summary>
 public sealed class MenuWalk(MenuPilot pilot)
 {
     /// <summary>Adds the pilot that walks the menus from the first scene on; it survives every scene.</summary>
-    public static MenuPilot Prepare(string? shotsPrefix, string? language)
+    /// <param name="championship">The championship, from 1, that the championship walk plays; null walks the menus.</param>
+    public static MenuPilot Prepare(string? shotsPrefix, string? language, int? championship = null)
     {
         var pilot = new GameObject("MenuPilot").AddComponent<MenuPilot>();
         EngineObject.DontDestroyOnLoad(pilot);
         pilot.shotsPrefix = shotsPrefix;
         pilot.language = language;
-        pilot.walk = static walker => new MenuWalk(walker).Steps();
+        pilot.walk = championship is { } number
+            ? walker => new MenuWalk(walker).ChampionshipSteps(number - 1)
+            : static walker => new MenuWalk(walker).Steps();
         return pilot;
     }
 
@@ -190,15 +195,17 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Choose("Btn_Championship", Right, Down);
         yield return pilot.Shot("mode-championship");
         yield return pilot.Choose("Btn_ValidateChampionship", Down, Right);
-        yield return pilot.Page(MenuPages.Championship);
-        yield return pilot.Shot("championship");
-        yield return pilot.Choose("Btn_ChooseCar", Down);
         yield return pilot.Page(MenuPages.Character);
         yield return pilot.Press(KeyCode.Return);
         yield return pilot.Page(MenuPages.Car);
         yield return pilot.Press(KeyCode.F);
         yield return pilot.Frames(10);
         yield return pilot.Shot("car-two-players");
+        yield return pilot.Choose("Btn_Race", Down);
+        yield return pilot.Page(MenuPages.Championship);
+        yield return pilot.Shot("championship");
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Page(MenuPages.Car);
         yield return pilot.Press(KeyCode.Escape);
         yield return pilot.Page(MenuPages.Character);
         yield return pilot.Press(KeyCode.Escape);
@@ -206,5 +213,60 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Press(KeyCode.Escape);
         yield return pilot.Page(MenuPages.MainMenu);
         yield return pilot.Shot("main-menu-again");
+    }
+
+    /// <summary>From the log-in page to a whole championship, raced by the computer, and back to the championships.</summary>
+    public IEnumerator ChampionshipSteps(int championship)
+    {
+        yield return LogIn();
+        yield return MainMenu();
+        yield return pilot.Choose("Btn_Play", Up);
+        yield return pilot.Page(MenuPages.Mode);
+        yield return pilot.Choose("Btn_OnePlayer", Up, Left);
+        yield return pilot.Choose("Btn_Championship", Down, Right);
+        yield return pilot.Choose("Btn_ValidateChampionship", Down, Right);
+        yield return pilot.Page(MenuPages.Character);
+        yield return pilot.Press(KeyCode.Return);
+        yield return pilot.Page(MenuPages.Car);
+        yield return pilot.Choose("Btn_Race", Down);
+        yield return pilot.Page(MenuPages.Championship);
+        yield return pilot.Shot("championships");
+        // The slots show three championships at a time: the next arrow brings later ones into the last slot.
+        for (int scroll = 0; scroll < championship - (v2_Championship.Slots - 1); scroll++) yield return pilot.Choose("Btn_NextChampionship", Right, Up);
+        yield return pilot.Choose("Slot" + Math.Min(championship, v2_Championship.Slots - 1), Left, Right, Down);
+        yield return pilot.Until("the championship's confirmation", () => GameObject.Find("Grp_YesNo_Start") is not null);
+        yield return pilot.Shot("championship-confirm");
+        yield return pilot.Press(KeyCode.Return);
+        yield return pilot.Page(MenuPages.ChampionshipTransition);
+        yield return pilot.Frames(45);
+        yield return pilot.Shot("championship-transition");
+        yield return pilot.Press(KeyCode.Return);
+        yield return RaceChampionship();
+        yield return pilot.Scene(MenuScene.Name);
+        yield return pilot.Page(MenuPages.Championship);
+        yield return pilot.Frames(30);
+        yield return pilot.Shot("championships-after");
+    }
+
+    // Every track with the computer at the wheel, then the result pages as a player goes through them, to the
+    // final standings, whose main-menu button leads back to the menus.
+    private IEnumerator RaceChampionship()
+    {
+        var pages = new ChampionshipPages(pilot.Keys, pilot.shotsPrefix);
+        Game_Manager? driven = null;
+        while (!pilot.Failed)
+        {
+            if (Game_Manager.instance is { } manager && manager.Exists() && manager.lapcounter is { initDone: true } counter)
+            {
+                if (driven != manager)
+                {
+                    driven = manager;
+                    ChampionshipPages.HandOverToComputer(manager);
+                }
+                if (RaceWatcher.EveryCarFinished(counter) && pages.Step()) break;
+            }
+            yield return null;
+        }
+        yield return pilot.Choose("Btn_MainMenu", Left, Down);
     }
 }

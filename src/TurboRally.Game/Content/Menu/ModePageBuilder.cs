@@ -61,7 +61,8 @@ public static class ModePageBuilder
         next.OnClick.AddPersistentListener(trackSelection, nameof(TrackSelection.BackFromTrackSelection));
         var nextChampionship = MenuLayout.Button(t, "Btn_ValidateChampionship", UiAnchor.BottomRight, new Vector2(-40f, -56f), MenuLayout.ButtonSize,
             "MODE_NEXT", primary: true);
-        nextChampionship.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Championship);
+        nextChampionship.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Character);
+        nextChampionship.OnClick.AddPersistentListener(trackSelection, nameof(TrackSelection.BackFromTrackSelection));
         back.Navigation = Navigation.Explicit(down: next, right: solo);
         chooses.btn_BackSelectMode = back;
         chooses.btn_ValidateArcadeTrial = next;

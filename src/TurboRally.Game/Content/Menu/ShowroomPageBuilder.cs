@@ -57,7 +57,11 @@ public static class ShowroomPageBuilder
         for (int i = 0; i < StatKeys.Length; i++) about.statBars.Add(StatBar(info, i));
 
         var race = MenuLayout.Button(t, "Btn_Race", UiAnchor.BottomRight, new Vector2(-40f, -62f), new Vector2(300f, 84f), "CAR_SELECT", 36, primary: true);
-        race.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Level);
+        var onward = page.GameObject.AddComponent<CarPageNext>();
+        onward.menuManager = menu;
+        onward.levelPage = MenuPages.Level;
+        onward.championshipPage = MenuPages.Championship;
+        race.OnClick.AddPersistentListener(onward, nameof(CarPageNext.Next));
         var buy = MenuLayout.Button(t, "Btn_Buy", UiAnchor.BottomRight, new Vector2(-40f, -62f), new Vector2(300f, 84f), "CAR_BUY", 30, primary: true);
         buy.OnClick.AddPersistentListener(selection, nameof(VehicleSelection.BuyVehicle));
         var buyLabel = LocalizedUi.Label(buy);

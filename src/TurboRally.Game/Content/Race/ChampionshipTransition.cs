@@ -23,7 +23,7 @@ public sealed record ChampionshipTransition(Menu_Manager Canvas, MenuTransition 
         var t = page.Transform;
         var block = RacePageLayout.Block(t, "Track", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(640f, 470f)).Transform;
         var preview = block.GameObject.AddComponent<UpdateSpriteScale>();
-        preview.trackWord = Texts.Get("CHAMP_TRACK");
+        block.GameObject.AddComponent<TableWords>().Add("CHAMP_TRACK", text => preview.trackWord = text);
         var picture = UiBuilder.Image(block, "Picture", UiAnchor.Top, new Vector2(0f, 60f), new Vector2(560f, 315f), Color.White);
         picture.Enabled = false;
         picture.RaycastTarget = false;

@@ -53,7 +53,7 @@ public static class RaceSceneContent
         var lapCounter = line is null ? null : line.GetComponent<LapCounter>() ?? line.AddComponent<LapCounter>();
         if (lapCounter is not null)
         {
-            lapCounter.lapNumber = data.lapNumber;
+            lapCounter.lapNumber = choices.Laps ?? data.lapNumber;
             var lapLabel = lapCounter.GameObject.AddComponent<LapLabelObserver>();
             lapLabel.lapCounter = lapCounter;
             lapLabel.key = data.labels.lap;

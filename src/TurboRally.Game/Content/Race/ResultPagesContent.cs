@@ -23,6 +23,9 @@ public static class ResultPagesContent
     private static readonly Vector2 BoardSize = new(780f, 480f);
     private const float RowsTop = 60f;
 
+    // Stamps land in the board's lower right corner, under the rows; the medal banner takes the lower left.
+    private static readonly Vector2 StampPosition = new(BoardSize.X - 250f, BoardSize.Y - 80f);
+
     // Columns of the board: position, driver (the result page's names), car (the board's names), time, points.
     private static readonly (float X, float Width)[] Columns = [(16f, 56f), (84f, 170f), (262f, 210f), (480f, 170f), (660f, 100f)];
 
@@ -32,8 +35,7 @@ public static class ResultPagesContent
     {
         var page = RacePageLayout.Page(root, "Page_ArcadeResult", "RESULT_TITLE", out _);
         var t = page.Transform;
-        var race = RacePageLayout.Group(t, "Grp_Race", true);
-        var board = Board(t, race.Transform, ArcadeBoardName, lapCounter, thud, out _);
+        var board = Board(t, "Grp_Race", ArcadeBoardName, lapCounter, thud, out var race, out _);
         var ranking = Reward(t, race.Transform);
         var menuButton = RacePageLayout.Button(t, "Btn_MainMenu", UiAnchor.BottomRight, new Vector2(-360f, -30f), "RACE_MENU");
         menuButton.OnClick.AddPersistentListener(actions, nameof(RacePageActions.Leave));
@@ -48,16 +50,16 @@ public static class ResultPagesContent
     {
         var page = RacePageLayout.Page(root, "Page_ChampionshipResult", "RESULT_CHAMPIONSHIP_TITLE", out var title);
         var t = page.Transform;
-        var race = RacePageLayout.Group(t, "Grp_NextPage", true);
-        var board = Board(t, race.Transform, championshipM.ResultBoardName, lapCounter, thud, out var timeHeading);
+        var board = Board(t, "Grp_NextPage", championshipM.ResultBoardName, lapCounter, thud, out var race, out var timeHeading);
         board.txt_ScreenTitle = title;
-        board.s_NewTitleGlobalresult = Texts.Get("RESULT_GLOBAL");
-        board.s_NewTitleFinalResult = Texts.Get("RESULT_FINAL");
+        board.GameObject.AddComponent<TableWords>()
+            .Add("RESULT_GLOBAL", text => board.s_NewTitleGlobalresult = text)
+            .Add("RESULT_FINAL", text => board.s_NewTitleFinalResult = text);
         board.objNextPage = race;
         board.objTxt_Time = timeHeading;
         var boardArea = board.objScoreContent!.Transform.Parent!;
-        board.objStamp_02 = RacePageLayout.Stamp(boardArea, "Stamp_Standings", UiAnchor.TopRight, new Vector2(-16f, 8f), "RESULT_STAMP_STANDINGS", thud);
-        board.objStamp_03 = RacePageLayout.Stamp(boardArea, "Stamp_Final", UiAnchor.TopRight, new Vector2(-16f, 8f), "RESULT_STAMP_FINAL", thud);
+        board.objStamp_02 = RacePageLayout.Stamp(boardArea, "Stamp_Standings", UiAnchor.TopLeft, StampPosition, "RESULT_STAMP_STANDINGS", thud);
+        board.objStamp_03 = RacePageLayout.Stamp(boardArea, "Stamp_Final", UiAnchor.TopLeft, StampPosition, "RESULT_STAMP_FINAL", thud);
         board.grp_Medal = Medal(boardArea, manager);
 
         var ranking = Reward(t, race.Transform);
@@ -85,9 +87,13 @@ public static class ResultPagesContent
 
     // The board: its headings, the rows' container and template, the drivers' names beside the rows and the first stamp.
     // What belongs to the race alone (the names, the stamp) goes into the race group, which the standings hide.
-    private static TimeResult Board(Transform page, Transform race, string name, LapCounter? lapCounter, AudioClip? thud, out GameObject timeHeading)
+    private static TimeResult Board(Transform page, string raceGroup, string name, LapCounter? lapCounter, AudioClip? thud, out GameObject raceOnly,
+        out GameObject timeHeading)
     {
         var area = RacePageLayout.Block(page, "Board", UiAnchor.TopLeft, BoardPosition, BoardSize).Transform;
+        // After the board's panel, so the panel does not cover what the group holds.
+        raceOnly = RacePageLayout.Group(page, raceGroup, true);
+        var race = raceOnly.Transform;
         Heading(area, 0, "RESULT_POS", TextAnchor.MiddleCenter);
         Heading(race, 1, "RESULT_DRIVER", TextAnchor.MiddleLeft, BoardPosition);
         Heading(area, 2, "RESULT_CAR", TextAnchor.MiddleLeft);
@@ -101,8 +107,7 @@ public static class ResultPagesContent
         board.useCarName = true;
         board.objScoreContent = rows;
         board.objScore = RowTemplate();
-        board.objStamp_01 = RacePageLayout.Stamp(race, "Stamp_Finish", UiAnchor.TopLeft,
-            BoardPosition + new Vector2(BoardSize.X - 246f, 8f), "RESULT_STAMP_FINISH", thud);
+        board.objStamp_01 = RacePageLayout.Stamp(race, "Stamp_Finish", UiAnchor.TopLeft, BoardPosition + StampPosition, "RESULT_STAMP_FINISH", thud);
         return board;
     }
 
@@ -172,7 +177,7 @@ public static class ResultPagesContent
     {
         var area = UiBuilder.Rect(page, "Preview", UiAnchor.TopRight, new Vector2(-40f, 372f), new Vector2(380f, 218f)).Transform;
         var preview = area.GameObject.AddComponent<UpdateSpriteScale>();
-        preview.trackWord = Texts.Get("CHAMP_TRACK");
+        area.GameObject.AddComponent<TableWords>().Add("CHAMP_TRACK", text => preview.trackWord = text);
         var picture = UiBuilder.Image(area, "Picture", UiAnchor.TopLeft, new Vector2(16f, 44f), new Vector2(200f, 112f), Color.White);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
@@ -188,12 +193,12 @@ public static class ResultPagesContent
     // The banner of a won championship, with the trophy of the one it opens.
     private static GameObject Medal(Transform board, championshipM? manager)
     {
-        var banner = RacePageLayout.Block(board, "Grp_Medal", UiAnchor.Bottom, new Vector2(0f, -14f), new Vector2(BoardSize.X - 28f, 80f)).GameObject;
+        var banner = RacePageLayout.Block(board, "Grp_Medal", UiAnchor.BottomLeft, new Vector2(14f, -14f), new Vector2(BoardSize.X - 290f, 80f)).GameObject;
         int next = (manager?.currentSelectedChampionship ?? -1) + 1;
         var championships = manager?.champInventory?.listOfChampionship;
         if (championships is not null && next < championships.Count && championships[next].championshipIconOn is { } icon)
             UiBuilder.Image(banner.Transform, "Trophy", UiAnchor.Left, new Vector2(14f, 0f), new Vector2(70f, 70f), Color.White, icon).RaycastTarget = false;
-        RacePageLayout.Label(banner.Transform, "Unlocked", UiAnchor.Fill, new Vector2(40f, 0f), new Vector2(-100f, 0f), "CHAMP_MEDAL", 30,
+        RacePageLayout.Label(banner.Transform, "Unlocked", UiAnchor.Fill, new Vector2(44f, 0f), new Vector2(-100f, 0f), "CHAMP_MEDAL", 24,
             color: UiBuilder.AccentColor, bold: true);
         banner.SetActive(false);
         return banner;

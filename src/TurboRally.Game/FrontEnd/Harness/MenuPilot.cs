@@ -41,6 +41,9 @@ public sealed class MenuPilot : Behaviour
     public List<string> Report { get; } = [];
 
     private readonly ScriptedInput keys = new();
+
+    /// <summary>The keys the pilot presses, for steps that press keys of their own.</summary>
+    public ScriptedInput Keys => keys;
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private string? failure;
 

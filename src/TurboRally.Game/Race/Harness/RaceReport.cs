@@ -15,8 +15,9 @@ public sealed record RaceReport(
     IReadOnlyList<RaceReport.Car> cars,
     RaceReport.Figures? figures)
 {
-    /// <summary>One grid slot in use.</summary>
-    public sealed record Car(int slot, string vehicle, bool finished, float? time, int position, int laps, int respawns);
+    /// <summary>One grid slot in use; in a championship with the points of the race and the total after it.</summary>
+    public sealed record Car(int slot, string vehicle, bool finished, float? time, int position, int laps, int respawns,
+        int? points = null, int? totalPoints = null);
 
     /// <summary>
     /// How fast the race ran and what it allocated: launch to the first race frame, game and wall seconds
@@ -70,14 +71,17 @@ public sealed record RaceReport(
     }
 
     /// <summary>Writes the report whole or not at all; a path that cannot be written is reported, not thrown.</summary>
-    public bool TryWrite(string path, out string? error)
+    public bool TryWrite(string path, out string? error) => TryWrite(this, path, out error);
+
+    /// <summary>Writes a report as indented JSON, whole or not at all.</summary>
+    public static bool TryWrite<T>(T report, string path, out string? error)
     {
         try
         {
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full);
             if (folder is not null) Directory.CreateDirectory(folder);
-            DurableFile.WriteAllBytes(full, JsonSerializer.SerializeToUtf8Bytes(this, Options));
+            DurableFile.WriteAllBytes(full, JsonSerializer.SerializeToUtf8Bytes(report, Options));
             error = null;
             return true;
         }

@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using TurboRally.Game.Opponents;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Input;
 
 namespace TurboRally.Game.Race.Harness;
 
 /// <summary>
 /// Follows a command-line race across the scene: hands every car to the computer with the autopilot,
-/// counts respawns, and once every car has finished or the race time is up writes the report and leaves.
+/// counts respawns, and once every car has finished or the race time is up writes the report and leaves. A
+/// championship with the autopilot goes on through the pages to the next track instead, and leaves with the
+/// report of every track once the final standings show.
 /// </summary>
 public sealed class RaceWatcher : Behaviour
 {
@@ -19,6 +22,11 @@ public sealed class RaceWatcher : Behaviour
     private bool[] respawning = [];
     private Stopwatch? clock;
     private RaceMeter meter = new();
+    private ChampionshipPages? pages;
+    private readonly List<RaceReport> championshipRaces = [];
+    private RaceReport? trackReport;
+    private bool trackScored;
+    private bool anyTimedOut;
 
     /// <summary>Race seconds after the start from which the race counts as steady (the grid has spread out).</summary>
     public const float SteadyAfterSeconds = 5f;
@@ -42,6 +50,12 @@ public sealed class RaceWatcher : Behaviour
         CountRespawns(counter);
         if (counter.Timer >= SteadyAfterSeconds) meter.SteadyBegins();
 
+        if (race.IsChampionship && race.Autopilot)
+        {
+            FollowChampionship(counter);
+            return;
+        }
+
         bool wantsEnd = race.ReportPath is not null || race.Headless;
         if (!wantsEnd) return;
         if (EveryCarFinished(counter)) Finish(null);
@@ -55,20 +69,90 @@ public sealed class RaceWatcher : Behaviour
         firstFrame = Time.FrameCount;
         respawns = new int[next.howManyCarsInRace];
         respawning = new bool[next.howManyCarsInRace];
+        trackReport = null;
+        trackScored = false;
         clock ??= Stopwatch.StartNew();
         meter = new RaceMeter();
     }
 
     private void HandOverToComputer()
     {
-        foreach (var car in manager!.list_Cars)
-        {
-            // The car decides at its start whether the computer drives it; a hand-over later tells it too.
-            if (!car.Exists() || car.GetComponent<CarAI>() is not { } ai) continue;
-            ai.Enabled = true;
-            car.b_AutoAcceleration = true;
-        }
+        ChampionshipPages.HandOverToComputer(manager!);
         autopilotDone = true;
+    }
+
+    // Each track: once every car has finished (or its time is up) its result is kept, the pages are played through,
+    // and the points are added when the standings show; the run ends with the final standings.
+    private void FollowChampionship(LapCounter counter)
+    {
+        bool finished = EveryCarFinished(counter);
+        if (!finished && counter.Timer < race!.TimeoutSeconds) return;
+        if (trackReport is null)
+        {
+            anyTimedOut |= !finished;
+            trackReport = BuildReport(meter.RaceEnds());
+            // A track whose time runs out ends for the players where they are, so its pages come up.
+            if (!finished) FinishPlayers(counter);
+        }
+        if (pages is null)
+        {
+            var keys = new ScriptedInput();
+            Input.SetSource(keys);
+            pages = new ChampionshipPages(keys, race!.ShotsPrefix);
+        }
+        bool final = pages.Step();
+        if (!trackScored && ChampionshipPages.Board is { b_btn_NextTrack: true } board && trackReport is not null)
+        {
+            trackScored = true;
+            championshipRaces.Add(WithPoints(trackReport, board));
+        }
+        if (final) FinishChampionship();
+    }
+
+    private void FinishPlayers(LapCounter counter)
+    {
+        int players = race!.Choices.Players;
+        for (int slot = 0; slot < players && slot < counter.carController.Count; slot++)
+            if (counter.carController[slot] is { } car && car.Exists() && !counter.raceFinished[slot]) counter.LevelComplete_I(car.GameObject);
+    }
+
+    private static RaceReport WithPoints(RaceReport report, TimeResult board)
+    {
+        var totals = championshipM.instance?.listScore ?? [];
+        var cars = report.cars.Select(car =>
+        {
+            int row = board.listCarPosition.IndexOf(car.slot);
+            return car with
+            {
+                points = row >= 0 ? board.listPoints[row] : 0,
+                totalPoints = car.slot < totals.Count ? totals[car.slot] : 0,
+            };
+        });
+        return report with { cars = [.. cars] };
+    }
+
+    private void FinishChampionship()
+    {
+        IsDone = true;
+        var manager = championshipM.instance!;
+        var (slots, points) = manager.Standings(manager.listScore.Count);
+        var vehicles = championshipRaces.Count > 0 ? championshipRaces[^1].cars.ToDictionary(static c => c.slot, static c => c.vehicle) : [];
+        var standings = slots.Select((slot, i) => new ChampionshipReport.Standing(i + 1, slot, vehicles.GetValueOrDefault(slot, ""), points[i]))
+            .Where(s => vehicles.ContainsKey(s.slot));
+        int next = manager.currentSelectedChampionship + 1;
+        var championships = manager.champInventory?.listOfChampionship ?? [];
+        var report = new ChampionshipReport(manager.currentSelectedChampionship + 1, manager.CurrentChampionship?.championshipName ?? "",
+            championshipRaces, [.. standings], next < championships.Count && manager.IsUnlocked(next) ? championships[next].championshipName : null);
+        ExitCode = report.EveryCarFinished && !anyTimedOut ? 0 : 1;
+        var winner = report.standings.Count > 0 ? report.standings[0] : null;
+        Console.WriteLine($"Championship over: {report.name}, {report.races.Count} tracks, " +
+            $"won by slot {winner?.slot} with {winner?.points} points" + (report.unlocked is { } opened ? $"; {opened} is open" : ""));
+        if (race!.ReportPath is { } path && !report.TryWrite(path, out var error))
+        {
+            Console.Error.WriteLine(error);
+            ExitCode = 3;
+        }
+        Application.Quit();
     }
 
     private void CountRespawns(LapCounter counter)
@@ -146,7 +230,7 @@ public sealed class RaceWatcher : Behaviour
                 slot < respawns.Length ? respawns[slot] : 0));
         }
         return new RaceReport(
-            race!.Track,
+            race!.IsChampionship ? Platform.Scenes.SceneLoader.ActiveScene.BuildIndex : race.Track,
             race.Choices.Mode,
             race.Choices.Difficulty,
             counter.Timer,
