@@ -10,7 +10,7 @@ namespace TurboRally.Game.FrontEnd;
 /// The pop-up that opens when the race is over: a rewarded video for 1000 coins, then the share offer after the first
 /// cleared level, the rating offer after the second, and from then on straight to the mode's result page.
 /// </summary>
-public class LevelClearPage : Behaviour
+public class LevelClearPage : Behaviour, ILevelClearPage
 {
     public const float GoOnDelaySeconds = 1f;
 
@@ -29,11 +29,16 @@ public class LevelClearPage : Behaviour
     // The result page opens once, however many buttons and delayed calls lead there.
     private bool leaving;
 
-    protected override void Awake() => _inst = this;
+    protected override void Awake()
+    {
+        _inst = this;
+        RewardedVideoPages.LevelClearPage = this;
+    }
 
     protected override void OnDestroy()
     {
         if (_inst == this) _inst = null;
+        if (GameRunState.Current.LevelClearPage == this) RewardedVideoPages.LevelClearPage = null;
     }
 
     /// <summary>Watch a video for coins; the advert dispatch pays them and comes back to <see cref="Popups"/>.</summary>

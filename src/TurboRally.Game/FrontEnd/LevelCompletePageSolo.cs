@@ -11,7 +11,7 @@ namespace TurboRally.Game.FrontEnd;
 /// The completion page after a race alone against the clock: the race time, the coins the level pays (doubled by a
 /// watched video) and the balance. It posts the time to the track's board on the games service.
 /// </summary>
-public class LevelCompletePageSolo : Behaviour
+public class LevelCompletePageSolo : Behaviour, IDoubleRewardPage
 {
     public static LevelCompletePageSolo? Instance { get => GameRunState.Current.LevelCompletePageSoloInstance; set => GameRunState.Current.LevelCompletePageSoloInstance = value; }
 
@@ -28,11 +28,16 @@ public class LevelCompletePageSolo : Behaviour
     private readonly LevelReward reward = new();
     private bool posted;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        RewardedVideoPages.LevelCompletePageSolo = this;
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (GameRunState.Current.LevelCompletePageSolo == this) RewardedVideoPages.LevelCompletePageSolo = null;
     }
 
     protected override void OnEnable()

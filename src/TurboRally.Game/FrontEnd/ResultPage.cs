@@ -11,7 +11,7 @@ namespace TurboRally.Game.FrontEnd;
 /// reached, the opponents under one of three fixed orders of names), the coins the level pays (doubled by a watched
 /// video) and the balance.
 /// </summary>
-public class ResultPage : Behaviour
+public class ResultPage : Behaviour, IDoubleRewardPage
 {
     public const string You = "YOU";
     public const string YouInYellow = "<color=yellow>YOU</color>";
@@ -39,11 +39,16 @@ public class ResultPage : Behaviour
 
     private readonly LevelReward reward = new();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        RewardedVideoPages.ResultPage = this;
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (GameRunState.Current.ResultPage == this) RewardedVideoPages.ResultPage = null;
     }
 
     protected override void OnEnable()

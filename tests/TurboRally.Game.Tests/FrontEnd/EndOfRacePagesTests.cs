@@ -1,5 +1,6 @@
 using TurboRally.Game.Content.Race;
 using TurboRally.Game.FrontEnd;
+using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Tests.Race;
@@ -105,7 +106,8 @@ public sealed class EndOfRacePagesTests : IDisposable
         Assert.Equal("+1,500", page.cashEarnedTxt.Content);
         Assert.Equal(before + 1500, Modules.TotalCash);
 
-        page.DoubleRewardSuccess();
+        // The advert dispatch finds the page where it published itself.
+        RewardedVideoPages.LevelCompletePageSolo!.DoubleRewardSuccess();
         page.DoubleRewardSuccess();
         go.SetActive(false);
         go.SetActive(true);
