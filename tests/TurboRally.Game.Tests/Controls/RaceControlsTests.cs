@@ -126,6 +126,15 @@ public class RaceControlsTests
         Assert.False(race.Paused);
         Assert.Equal(wanted, buttons.ActiveSelf);
         Assert.Equal(wanted ? race.Car(0) : null, buttons.GetComponent<InitMobileInputs>()!.carController);
+
+        // The minimap keeps out of the shown buttons' way.
+        if (!wanted) return;
+        var map = EngineObject.FindObjectOfType<Minimap>(includeInactive: true)!.panels[0].GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var button in buttons.GetComponentsInChildren<MobileButtons>(includeInactive: true))
+        {
+            var overlap = map.Intersect(button.GetComponent<RectTransform>()!.ScreenRect);
+            Assert.True(overlap.Width * overlap.Height == 0f, $"the minimap at {map} covers {button.GameObject.Name}");
+        }
     }
 
     [Theory]

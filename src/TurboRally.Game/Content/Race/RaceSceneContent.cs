@@ -256,10 +256,12 @@ public static class RaceSceneContent
         NitroGauge(view1, SceneObjects.NitroGauge, UiAnchor.TopLeft, lapY + 58f, labels.nitro, data.nitroGauge);
         if (twoPlayers) NitroGauge(view2, SceneObjects.NitroGaugeP2, UiAnchor.TopRight, 196f, labels.nitro, data.nitroGauge);
 
-        // The minimap in the free corner of each player's view: bottom right for player 1, bottom left for player 2.
+        // The minimap in the free corner of each player's view: bottom right for player 1 (top right while the
+        // on-screen buttons take the bottom corners), bottom left for player 2.
         var minimap = page.GameObject.AddComponent<Minimap>();
         minimap.manager = manager;
-        MinimapPanel(minimap, view1, "Minimap_P1", UiAnchor.BottomRight);
+        bool touchButtons = !twoPlayers && DesktopSettings.OnScreenControls;
+        MinimapPanel(minimap, view1, "Minimap_P1", touchButtons ? UiAnchor.TopRight : UiAnchor.BottomRight);
         if (twoPlayers) MinimapPanel(minimap, view2, "Minimap_P2", UiAnchor.BottomLeft);
 
         var speed = page.GameObject.AddComponent<KMH>();
@@ -272,7 +274,8 @@ public static class RaceSceneContent
     private static void MinimapPanel(Minimap minimap, Transform view, string name, UiAnchor corner)
     {
         const float side = 180f;
-        var panel = UiBuilder.Image(view, name, corner, new Vector2(corner == UiAnchor.BottomRight ? -20f : 20f, -16f), new Vector2(side), Backing);
+        var offset = new Vector2(corner == UiAnchor.BottomLeft ? 20f : -20f, corner == UiAnchor.TopRight ? 16f : -16f);
+        var panel = UiBuilder.Image(view, name, corner, offset, new Vector2(side), Backing);
         panel.RaycastTarget = false;
         var map = UiBuilder.RawImage(panel.Transform, "Route", UiAnchor.Center, Vector2.Zero, new Vector2(side), null);
         map.RaycastTarget = false;
