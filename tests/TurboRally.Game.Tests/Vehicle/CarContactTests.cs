@@ -46,9 +46,15 @@ public class CarContactTests
         world.Keys.Press(KeyCode.LeftArrow);
         world.Seconds(0.5f);
 
-        // A yaw rate so small that its square is nothing: dividing by its length made the car's spin NaN.
-        car.eulerAngleVelocity = new Vector3(0f, 1e-26f, 0f);
-        world.Seconds(0.5f);
+        // A yaw rate so small that its square is nothing: dividing by its length made the car's spin NaN. Headed
+        // straight along the world's axes, the car turns it into a spin exactly as small.
+        car.eulerAngleVelocity = car.refEulerAngleVelocity = new Vector3(0f, 1e-26f, 0f);
+        car.SlideEulerAngleY = 0f;
+        for (int step = 0; step < 30; step++)
+        {
+            car.rb!.Rotation = Quaternion.Identity;
+            world.Steps(1);
+        }
 
         Assert.True(float.IsFinite(car.rb!.AngularVelocity.Length()) && float.IsFinite(car.Transform.Position.Length()));
     }
