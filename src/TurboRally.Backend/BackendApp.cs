@@ -2,6 +2,7 @@ using TurboRally.Backend.Accounts;
 using TurboRally.Backend.Analytics;
 using TurboRally.Backend.Games;
 using TurboRally.Backend.Graph;
+using TurboRally.Backend.Http;
 using TurboRally.Backend.Installs;
 using TurboRally.Backend.Store;
 
@@ -12,7 +13,7 @@ namespace TurboRally.Backend;
 /// the privacy policy, the exit page and the advert pictures, and the games service (accounts, Graph-style friends and
 /// pictures, leaderboards, achievements, saved games) and the analytics events with their page, over one data folder and one database.
 /// Options: <c>--urls</c> (where to listen), <c>--public-url</c> (the base address written into the served documents'
-/// links, when the one it listens on is not how clients reach it), <c>--data-dir</c> (the data folder), <c>--postgres</c>
+/// links and the pictures' addresses, when the one it listens on is not how clients reach it), <c>--data-dir</c> (the data folder), <c>--postgres</c>
 /// or the environment variable TURBORALLY_POSTGRES (a PostgreSQL connection string; SQLite in the
 /// data folder without one), <c>--install-ids-per-address-per-hour</c>, <c>--install-ids-max</c>,
 /// <c>--analytics-events-per-address-per-hour</c> and <c>--analytics-events-max</c>.
@@ -48,6 +49,7 @@ public static class BackendApp
             configuration.GetValue("analytics-events-per-address-per-hour", AnalyticsLimits.Default.EventsPerAddressPerHour),
             configuration.GetValue("analytics-events-max", AnalyticsLimits.Default.MaxEvents));
         var publicFiles = new PublicFolder(dataFolder.PublicPath);
+        var baseAddress = ServerBaseAddress.Create(configuration["public-url"], app.Urls, app.Logger);
         var catalogue = GamesCatalogue.Load(dataFolder.Root, app.Logger);
         var accounts = new PlayerAccounts(store, clock);
         var storePages = new StorePages(Path.Combine(dataFolder.PublicPath, "store", StorePages.CatalogueFileName), app.Logger);
@@ -55,36 +57,13 @@ public static class BackendApp
         app.MapGet("/time.php", () => Results.Text(ServerTime.Format(DateTime.Now), "text/plain"));
         app.MapGet("/gamedownload/installcount.php", (HttpContext context, string? gamesid) => counter.CountAsync(gamesid, context.Connection.RemoteIpAddress));
         new AccountEndpoints(accounts, app.Logger).Map(app);
-        new GraphEndpoints(accounts, new SocialGraph(store, clock), catalogue).Map(app);
+        new GraphEndpoints(accounts, new SocialGraph(store, clock), catalogue, baseAddress).Map(app);
         app.MapGet("/store/details", (string? id) => storePages.Details(id));
         app.MapGet("/store/search", (string? q) => storePages.Search(q));
         new GamesEndpoints(accounts, catalogue, new Leaderboards(store, clock), new Achievements(store, catalogue, clock), new SavedGames(store, clock)).Map(app);
         new AnalyticsEndpoints(new AnalyticsStore(store, analyticsLimits, clock), clock, app.Logger).Map(app);
-        var publicUrl = PublicUrl(configuration["public-url"], app.Logger);
-        app.MapGet("/{**path}", (HttpContext context, string? path) => publicFiles.Serve(path, publicUrl ?? OwnBaseAddress(app, context)));
+        app.MapGet("/{**path}", (HttpContext context, string? path) => publicFiles.Serve(path, baseAddress.For(context)));
         return app;
-    }
-
-    private static string? PublicUrl(string? text, ILogger logger)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.AbsolutePath == "/" && uri.Query.Length == 0)
-            return uri.GetLeftPart(UriPartial.Authority);
-        logger.LogError("--public-url {Url} is not an http or https base address; the documents name the address they were asked at", text);
-        return null;
-    }
-
-    /// <summary>
-    /// The address this server listens on, as the documents' links should name it. Listening on every interface it
-    /// has no one name: the address the request came to stands in (Kestrel has checked its form).
-    /// </summary>
-    private static string OwnBaseAddress(WebApplication app, HttpContext context)
-    {
-        var listening = app.Urls.FirstOrDefault(url => url.StartsWith(context.Request.Scheme + "://", StringComparison.Ordinal));
-        if (listening is not null && Uri.TryCreate(listening, UriKind.Absolute, out var uri)
-            && uri.Host is not ("0.0.0.0" or "[::]" or "+" or "*") && uri.Port != 0)
-            return uri.GetLeftPart(UriPartial.Authority);
-        return $"{context.Request.Scheme}://{context.Request.Host.ToUriComponent()}";
     }
 
     private static StoreDatabase OpenStore(IConfiguration configuration, DataFolder dataFolder, ILogger logger)

@@ -18,7 +18,8 @@ public sealed class RunningBackend : IAsyncDisposable
         this.app = app;
         this.ownsFolder = ownsFolder;
         DataFolder = dataFolder;
-        Address = new Uri(app.Urls.Single() + "/");
+        // Told to listen on every interface, it is reached on the loopback one.
+        Address = new UriBuilder(app.Urls.Single()) { Host = "127.0.0.1" }.Uri;
         Client = new HttpClient { BaseAddress = Address };
     }
 

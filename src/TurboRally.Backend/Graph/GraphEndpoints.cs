@@ -12,7 +12,7 @@ namespace TurboRally.Backend.Graph;
 /// "me/friends", "me/picture" and "{id}/picture", "me/apprequests" (list and send), deleting a
 /// request by id, and app events. Every request but an app event needs a Facebook player's token.
 /// </summary>
-public sealed partial class GraphEndpoints(PlayerAccounts accounts, SocialGraph social, GamesCatalogue catalogue)
+public sealed partial class GraphEndpoints(PlayerAccounts accounts, SocialGraph social, GamesCatalogue catalogue, ServerBaseAddress baseAddress)
 {
     public const int DefaultPictureSize = 128;
     public const int MaxRecipients = 50;
@@ -44,7 +44,7 @@ public sealed partial class GraphEndpoints(PlayerAccounts accounts, SocialGraph 
         {
             ("GET", ["me"]) => Me(player, request.Query["fields"].ToString()),
             ("GET", ["me", "friends"]) => await FriendsAsync(player),
-            ("GET", [var who, "picture"]) => await PictureAsync(request, player, who),
+            ("GET", [var who, "picture"]) => await PictureAsync(context, player, who),
             ("GET", ["me", "apprequests"]) => await RequestsAsync(player),
             ("POST", ["me", "apprequests"]) => await SendRequestsAsync(request, player),
             ("DELETE", [var id]) => await DeleteRequestAsync(player, id),
@@ -74,14 +74,15 @@ public sealed partial class GraphEndpoints(PlayerAccounts accounts, SocialGraph 
         });
     }
 
-    private async Task<IResult> PictureAsync(HttpRequest request, Player player, string who)
+    private async Task<IResult> PictureAsync(HttpContext context, Player player, string who)
     {
+        var request = context.Request;
         var subject = who == "me" ? player : ParseId(who) is { } id ? await accounts.FindAsync(id) : null;
         if (subject is null || subject.Kind != PlayerKinds.Facebook)
             return GraphError.NoSuchObject(who);
 
         var size = SizeOf(request.Query["width"]) ?? SizeOf(request.Query["height"]) ?? DefaultPictureSize;
-        var url = $"{BaseAddress(request)}/pictures/{subject.PublicId}.png?size={size}";
+        var url = $"{baseAddress.For(context)}/pictures/{subject.PublicId}.png?size={size}";
         if (request.Query["redirect"] != "false")
             return Results.Redirect(url);
         return Results.Json(new { data = new { height = size, width = size, is_silhouette = false, url } });
@@ -169,8 +170,6 @@ public sealed partial class GraphEndpoints(PlayerAccounts accounts, SocialGraph 
 
     private static long? ParseId(string? text) =>
         text is { Length: > 0 and <= 19 } && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : null;
-
-    public static string BaseAddress(HttpRequest request) => $"{request.Scheme}://{request.Host}{request.PathBase}";
 
     private sealed record AppRequestBody(List<string>? To, string? Message, string? Data);
 
