@@ -69,6 +69,7 @@ if (options.Adverts is { } advertChanges)
     AdvertSdks.Use(advertSettings);
 }
 if (options.Server is { } server) ServiceSettings.UseServer(server);
+if (ServiceSettings.RunServerMove() is { } serverMove) AdvertSdks.Use(AdvertSdks.Settings.Moved(serverMove));
 var services = ServiceSettings.Load();
 DeviceInfo.Backend = new DesktopDevice(ApplicationIdentity.Load(Path.Combine(Application.ContentPath, "application.json")),
     Uri.TryCreate(services.ConnectivityCheckURL, UriKind.Absolute, out var connectivityCheck) ? connectivityCheck : null);

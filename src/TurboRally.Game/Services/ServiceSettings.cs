@@ -1,6 +1,7 @@
 using System.Reflection;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Storage;
+using TurboRally.Platform.Web;
 
 namespace TurboRally.Game.Services;
 
@@ -60,9 +61,16 @@ public sealed class ServiceSettings
     public static ServiceSettings Load()
     {
         var settings = Load(Path.Combine(Application.ContentPath, FileName));
-        var server = chosenServer ?? EnvironmentServer.Value;
-        return server is null ? settings : settings.OnServer(server);
+        return settings.MoveTo(RunServer) is { } move ? settings.Moved(move) : settings;
     }
+
+    /// <summary>
+    /// The move of this run's addresses from the settings file's server to the one chosen for the run, or null when
+    /// none was chosen; other settings files that name the maker's server move their addresses with it.
+    /// </summary>
+    public static ServerMove? RunServerMove() => Load(Path.Combine(Application.ContentPath, FileName)).MoveTo(RunServer);
+
+    private static Uri? RunServer => chosenServer ?? EnvironmentServer.Value;
 
     /// <summary>The maker's server for this run, instead of the settings file's; see <see cref="ServerAddress"/>.</summary>
     public static void UseServer(Uri server) => chosenServer = server;
@@ -81,22 +89,19 @@ public sealed class ServiceSettings
     }
 
     /// <summary>
-    /// These settings with every address on the same server as the games service moved to <paramref name="server"/>;
-    /// addresses elsewhere are left alone.
+    /// The move from the server of the games service to <paramref name="server"/>: every address on that server
+    /// moves, addresses elsewhere are left alone.
     /// </summary>
-    public ServiceSettings OnServer(Uri server)
+    public ServerMove? MoveTo(Uri? server) =>
+        server is not null && Uri.TryCreate(GamesServiceURL, UriKind.Absolute, out var home) ? new ServerMove(home, server) : null;
+
+    /// <summary>These settings with every address moved by <paramref name="move"/>.</summary>
+    public ServiceSettings Moved(ServerMove move)
     {
         var moved = (ServiceSettings)MemberwiseClone();
-        if (!Uri.TryCreate(GamesServiceURL, UriKind.Absolute, out var home)) return moved;
         foreach (var field in typeof(ServiceSettings).GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (field.FieldType != typeof(string) || field.GetValue(moved) is not string address) continue;
-            if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || Uri.Compare(uri, home, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) != 0)
-                continue;
-            var rebuilt = new UriBuilder(uri) { Scheme = server.Scheme, Host = server.Host, Port = server.Port }.Uri.AbsoluteUri;
-            // A base address written without its last "/" keeps it off, as the services join their paths to it.
-            field.SetValue(moved, address.EndsWith('/') ? rebuilt : rebuilt.TrimEnd('/'));
-        }
+            if (field.FieldType == typeof(string) && field.GetValue(moved) is string address)
+                field.SetValue(moved, move.Apply(address));
         return moved;
     }
 

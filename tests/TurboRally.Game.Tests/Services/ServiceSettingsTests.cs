@@ -51,7 +51,8 @@ public sealed class ServiceSettingsTests : IDisposable
     [Fact]
     public void Another_server_takes_every_address_on_the_makers_server_and_leaves_the_others()
     {
-        var settings = new ServiceSettings { TimeURL = "https://time.example/time.php" }.OnServer(new Uri("http://10.0.0.7:6001"));
+        var settings = new ServiceSettings { TimeURL = "https://time.example/time.php" };
+        settings = settings.Moved(settings.MoveTo(new Uri("http://10.0.0.7:6001"))!);
 
         Assert.Equal("http://10.0.0.7:6001/config/CommonData.txt", settings.CommonDataURL);
         Assert.Equal("http://10.0.0.7:6001", settings.GamesServiceURL);

@@ -190,4 +190,15 @@ public sealed class DesktopAdvertSdkTests : IDisposable
         Assert.Empty(fallback.Networks);
         Assert.Contains(log.Errors, line => line.Contains("Advert settings could not be read", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_run_on_another_server_fetches_the_posters_from_it()
+    {
+        var shipped = AdvertSettings.Load(RepositoryContent.In(AdvertSettings.FileName));
+
+        var moved = shipped.Moved(new ServerMove(new Uri("http://127.0.0.1:5080"), new Uri("http://10.0.0.7:6001")));
+
+        Assert.Equal(shipped.Creatives.Count, moved.Creatives.Count);
+        Assert.All(moved.Creatives, poster => Assert.StartsWith("http://10.0.0.7:6001/moregames/", poster));
+    }
 }

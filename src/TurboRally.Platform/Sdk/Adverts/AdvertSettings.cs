@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Storage;
+using TurboRally.Platform.Web;
 
 namespace TurboRally.Platform.Sdk.Adverts;
 
@@ -129,6 +130,9 @@ public sealed record AdvertSettings
         }
         return (this with { Networks = networks }, null);
     }
+
+    /// <summary>These settings with the pictures' addresses moved to the run's server.</summary>
+    public AdvertSettings Moved(ServerMove move) => this with { Creatives = Creatives.Select(move.Apply).ToList() };
 
     private static bool TryNumber(string text, float min, float max, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= min && value <= max;
