@@ -38,15 +38,18 @@ public sealed class WindowSocialDialogsTests
     private static T Find<T>(string name) where T : Component =>
         EngineObject.FindObjectsOfType<T>().Single(component => component.GameObject.Name == name);
 
-    [Fact]
-    public void The_sign_in_dialog_takes_a_name_then_a_password_shown_as_dots_and_answers_once()
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Tab)]
+    [InlineData(KeyCode.DownArrow)]
+    public void The_sign_in_dialog_takes_a_name_then_a_password_shown_as_dots_and_answers_once(KeyCode nextField)
     {
         var answers = new List<SignInCredentials?>();
         dialogs.AskSignIn("Facebook", answers.Add);
         Frame();
 
         Type("Élodie");
-        Tap(KeyCode.Return);
+        Tap(nextField);
         Type("hunter2");
         Frame();
 

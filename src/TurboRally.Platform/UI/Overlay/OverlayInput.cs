@@ -6,7 +6,7 @@ namespace TurboRally.Platform.UI;
 
 /// <summary>
 /// What the overlay's screens read, past the capture that hides the input from the game: the mouse, the arrow
-/// keys and every pad's D-pad and left stick for moving, Enter, keypad Enter or a pad's south button for
+/// keys, Tab (Shift+Tab back) and every pad's D-pad and left stick for moving, Enter, keypad Enter or a pad's south button for
 /// choosing, Escape or a pad's east button for going back. Letters never move the selection, so they can be typed.
 /// </summary>
 internal sealed class OverlayInput : IUiInput
@@ -39,7 +39,7 @@ internal sealed class OverlayInput : IUiInput
         get
         {
             float x = Held(KeyCode.RightArrow, GamepadLayout.DpadRight) - Held(KeyCode.LeftArrow, GamepadLayout.DpadLeft);
-            float y = Held(KeyCode.UpArrow, GamepadLayout.DpadUp) - Held(KeyCode.DownArrow, GamepadLayout.DpadDown);
+            float y = Held(KeyCode.UpArrow, GamepadLayout.DpadUp) - Held(KeyCode.DownArrow, GamepadLayout.DpadDown) + TabStep();
             for (int pad = 1; pad <= EngineInput.MaxGamepads; pad++)
             {
                 float stickX = EngineInput.RawPadAxis(pad, GamepadLayout.LeftStickX);
@@ -57,6 +57,13 @@ internal sealed class OverlayInput : IUiInput
     public static bool CancelWentDown() => EngineInput.RawKeyDown(KeyCode.Escape) || AnyPadButtonDown(GamepadLayout.FaceEast);
 
     private static bool AnyPadButtonDown(int button) => EngineInput.RawKeyDown(KeyCode.JoystickButton0 + button);
+
+    // Tab goes on to the next field or button, as on any desktop form; with Shift it goes back.
+    private static float TabStep()
+    {
+        if (!EngineInput.RawKey(KeyCode.Tab)) return 0f;
+        return EngineInput.RawKey(KeyCode.LeftShift) || EngineInput.RawKey(KeyCode.RightShift) ? 1f : -1f;
+    }
 
     private static float Held(KeyCode key, int padButton) =>
         EngineInput.RawKey(key) || EngineInput.RawKey(KeyCode.JoystickButton0 + padButton) ? 1f : 0f;
