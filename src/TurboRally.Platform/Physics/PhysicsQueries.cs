@@ -122,7 +122,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     /// <summary>Depth-first over the static tree's nodes that meet the box; each leaf's items are tested against every ray.</summary>
     private void WalkStaticForBatch(int count, JBoundingBox around)
     {
-        var index = world.StaticRays;
+        var index = world.StaticGeometry;
         var nodes = index.Nodes;
         if (nodes.Length == 0) return;
         var items = index.Items;
@@ -250,7 +250,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     /// <summary>Depth-first over the static tree, the nearer child first; returns how far the nearest-hit search still reaches.</summary>
     private float WalkStatic(float limit)
     {
-        var index = world.StaticRays;
+        var index = world.StaticGeometry;
         var nodes = index.Nodes;
         if (nodes.Length == 0 || !slab.EntersPadded(nodes[0].Min, nodes[0].Max, limit, out float enterRoot)) return limit;
         var items = index.Items;
@@ -305,7 +305,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     }
 
     /// <summary>A static mesh triangle, already in world space.</summary>
-    private void TestTriangle(in StaticRayIndex.Item t, ref float limit)
+    private void TestTriangle(in StaticIndex.Item t, ref float limit)
     {
         if (!TriangleRay.Hit(rayOrigin, rayDirection, t.A, t.B, t.C, t.Front, out float distance) || distance >= limit
             || !Accepts(t.Owner))

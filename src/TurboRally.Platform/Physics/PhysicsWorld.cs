@@ -31,9 +31,10 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly Dictionary<ulong, Collider> partOwners = [];
     private readonly List<RigidBodyShape> partBuffer = [];
     private readonly List<Collider> colliderBuffer = [];
-    private readonly StaticRayIndex staticRays = new();
-    private bool staticRaysStale = true;
+    private readonly StaticIndex staticIndex = new();
+    private bool staticIndexStale = true;
     private readonly ShapeBuilder builder = new();
+    private readonly StaticContacts statics;
     private bool structureDirty;
     private bool building;
 
@@ -44,11 +45,13 @@ public sealed class PhysicsWorld : EngineSystem
         // Bodies never sleep (see Rigidbody), but static geometry must be let go of, or the tree tracks every triangle.
         Jitter.AllowDeactivation = true;
         Jitter.BroadPhaseFilter = new SolidPairFilter();
+        Jitter.DynamicTree.Filter = BodiesPairInTree;
         Jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
         Events = new PhysicsEvents();
         Contacts = new ContactTracker(this);
         Triggers = new TriggerTracker(this);
         Queries = new PhysicsQueries(this);
+        statics = new StaticContacts(this);
         Jitter.PreSubStep += ShareContinuousForces;
         // A loaded scene's static geometry goes into the world while it loads, not on the scene's first frame.
         Scenes.SceneLoader.SceneBuilt += EnsureBuilt;
@@ -76,17 +79,17 @@ public sealed class PhysicsWorld : EngineSystem
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
 
     /// <summary>The static geometry as rays see it, placed where it is now.</summary>
-    internal StaticRayIndex StaticRays
+    internal StaticIndex StaticGeometry
     {
         get
         {
             EnsureBuilt();
-            if (staticRaysStale)
+            if (staticIndexStale)
             {
-                staticRays.Build(colliders);
-                staticRaysStale = false;
+                staticIndex.Build(colliders);
+                staticIndexStale = false;
             }
-            return staticRays;
+            return staticIndex;
         }
     }
 
@@ -105,6 +108,7 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var rb in bodies) rb.BeginStep(dt);
         try
         {
+            statics.Detect(dt);
             Jitter.Step(dt, multiThread: false);
         }
         catch (Exception e)
@@ -282,7 +286,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.rayMesh = null;
         if (c.ownsHost)
         {
-            staticRaysStale = true;
+            staticIndexStale = true;
             UnregisterParts(c);
             Jitter.Remove(c.host!);
             c.parts!.Clear();
@@ -423,7 +427,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.host.Position = position.ToJitter();
         c.syncedPosition = position;
         c.syncedRotation = rotation;
-        staticRaysStale = true;
+        staticIndexStale = true;
     }
 
     // Static colliders are all in the rays' static tree; only the colliders of bodies send a ray past the bodies.
@@ -451,6 +455,25 @@ public sealed class PhysicsWorld : EngineSystem
         }
         return null;
     }
+
+    /// <summary>
+    /// Jitter's tree pairs the parts of different bodies only: static geometry meets bodies through
+    /// <see cref="StaticContacts"/>, and two static parts never meet.
+    /// </summary>
+    private static bool BodiesPairInTree(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = OwnerOf(proxyA);
+        var b = OwnerOf(proxyB);
+        if (a is null || b is null) return World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        return !a.ownsHost && !b.ownsHost && a.host != b.host;
+    }
+
+    private static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ConvexPart part => part.Owner,
+        MeshPart triangle => triangle.Owner,
+        _ => null,
+    };
 
     /// <summary>Trigger volumes never push: their pairs are left out of contact generation.</summary>
     private sealed class SolidPairFilter : IBroadPhaseFilter

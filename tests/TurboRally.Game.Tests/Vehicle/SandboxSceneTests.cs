@@ -79,12 +79,12 @@ public sealed class SandboxSceneTests : IDisposable
     public void A_car_lying_on_its_back_is_put_back_at_a_checkpoint_after_two_seconds()
     {
         car.Transform.SetPositionAndRotation(new Vector3(2f, 0.3f, 0f), MathX.Euler(0f, 45f, 180f));
-        // The fall onto the roof takes a moment; the stuck rule alone would wait 3 seconds.
+        float dropped = Time.GameTime;
         Assert.True(host.RunUntil(() => car.NumberOfWheelThatTouchGround == 0 && car.rb!.Velocity.Length() < 0.05f, 1f));
-        float landed = Time.GameTime;
 
+        // Two seconds from the roof's touch, which comes within the fall's first half second; the stuck rule alone would wait 3.
         Assert.True(host.RunUntil(() => car.b_CarIsRespawning, 3f));
-        Assert.InRange(Time.GameTime - landed, 1.8f, 2.3f);
+        Assert.InRange(Time.GameTime - dropped, 2f, 2.5f);
 
         Assert.True(host.RunUntil(() => !car.b_CarIsRespawning, 6f));
         host.RunFor(0.5f);

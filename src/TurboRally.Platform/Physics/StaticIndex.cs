@@ -4,12 +4,13 @@ using Jitter2.LinearMath;
 namespace TurboRally.Platform.Physics;
 
 /// <summary>
-/// A bounding-volume tree over the static geometry rays test, in world space: every triangle of every static mesh
-/// collider and every static convex part, in one tree. A track's meshes (road, verges, walls) each span the whole
-/// track, so trees of their own would all be entered by every ray; one shared tree is walked once. Static geometry
-/// hardly ever moves, so the tree is built once and again only when a static collider is added, removed or moved.
+/// A bounding-volume tree over the static geometry, in world space: every triangle of every static mesh collider and
+/// every static convex part, in one tree. Rays walk it, and bodies find the static geometry they touch in it (see
+/// <see cref="StaticContacts"/>). A track's meshes (road, verges, walls) each span the whole track, so trees of their
+/// own would all be entered by every query; one shared tree is walked once. Static geometry hardly ever moves, so the
+/// tree is built once and again only when a static collider is added, removed or moved.
 /// </summary>
-internal sealed class StaticRayIndex
+internal sealed class StaticIndex
 {
     private const int LeafSize = 4;
 
@@ -22,16 +23,23 @@ internal sealed class StaticRayIndex
     }
 
     /// <summary>
-    /// A mesh triangle in world space (its corners and front normal, <see cref="Part"/> null) or one convex part
-    /// of a static collider, tested through the part itself.
+    /// A mesh triangle in world space (its corners and front normal, <see cref="Part"/> null, <see cref="Triangle"/> its
+    /// shape for contacts) or one convex part of a static collider, tested through the part itself.
     /// </summary>
-    internal readonly record struct Item(JVector A, JVector B, JVector C, JVector Front, Collider Owner, RigidBodyShape? Part);
+    internal readonly record struct Item(JVector A, JVector B, JVector C, JVector Front, Collider Owner, RigidBodyShape? Part,
+        MeshPart? Triangle)
+    {
+        /// <summary>The shape that meets bodies.</summary>
+        public RigidBodyShape? Shape => Part ?? Triangle;
+    }
 
     private readonly List<Item> items = [];
     private readonly List<JBoundingBox> boxes = [];
+    private MeshPart?[] triangleShapes = [];
     private int[] order = [];
     private float[] keys = [];
     private Item[] sorted = [];
+    private JBoundingBox[] sortedBoxes = [];
     private Node[] nodes = new Node[1];
 
     public int NodeCount { get; private set; }
@@ -40,6 +48,9 @@ internal sealed class StaticRayIndex
 
     /// <summary>Items in leaf order: a leaf's items lie side by side.</summary>
     public ReadOnlySpan<Item> Items => sorted.AsSpan(0, items.Count);
+
+    /// <summary>The box around each item, in the order of <see cref="Items"/>.</summary>
+    public ReadOnlySpan<JBoundingBox> Boxes => sortedBoxes.AsSpan(0, items.Count);
 
     /// <summary>Enough stack for any walk of this tree.</summary>
     public int StackSize { get; private set; } = 2;
@@ -57,7 +68,7 @@ internal sealed class StaticRayIndex
             {
                 foreach (var part in c.parts)
                 {
-                    items.Add(new Item(default, default, default, default, c, part));
+                    items.Add(new Item(default, default, default, default, c, part, null));
                     boxes.Add(part.WorldBoundingBox);
                 }
             }
@@ -68,6 +79,7 @@ internal sealed class StaticRayIndex
             order = new int[count * 2];
             keys = new float[count * 2];
             sorted = new Item[count * 2];
+            sortedBoxes = new JBoundingBox[count * 2];
         }
         for (int i = 0; i < count; i++) order[i] = i;
         if (nodes.Length < 2 * count + 1) nodes = new Node[2 * count + 1];
@@ -75,7 +87,11 @@ internal sealed class StaticRayIndex
         int depth = 0;
         if (count > 0) Split(0, count, 0, ref depth);
         StackSize = 2 * depth + 2;
-        for (int i = 0; i < count; i++) sorted[i] = items[order[i]];
+        for (int i = 0; i < count; i++)
+        {
+            sorted[i] = items[order[i]];
+            sortedBoxes[i] = boxes[order[i]];
+        }
     }
 
     /// <summary>A static mesh's triangles, moved and turned to where its body lies.</summary>
@@ -85,12 +101,18 @@ internal sealed class StaticRayIndex
         var position = body.Position;
         var turn = body.Orientation;
         var vertices = mesh.Vertices;
-        foreach (var t in mesh.Indices)
+        var indices = mesh.Indices;
+        if (triangleShapes.Length < indices.Length) triangleShapes = new MeshPart?[indices.Length];
+        Array.Clear(triangleShapes, 0, indices.Length);
+        foreach (var part in c.parts!)
+            if (part is MeshPart triangle && triangle.Mesh == mesh) triangleShapes[triangle.Index] = triangle;
+        for (int i = 0; i < indices.Length; i++)
         {
+            var t = indices[i];
             var a = JVector.Transform(vertices[t.IndexA], turn) + position;
             var b = JVector.Transform(vertices[t.IndexB], turn) + position;
             var corner = JVector.Transform(vertices[t.IndexC], turn) + position;
-            items.Add(new Item(a, b, corner, JVector.Transform(t.Normal, turn), c, null));
+            items.Add(new Item(a, b, corner, JVector.Transform(t.Normal, turn), c, null, triangleShapes[i]));
             boxes.Add(new JBoundingBox(JVector.Min(JVector.Min(a, b), corner), JVector.Max(JVector.Max(a, b), corner)));
         }
     }
