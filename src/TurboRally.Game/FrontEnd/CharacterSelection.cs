@@ -1,6 +1,7 @@
 using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
+using TurboRally.Game.Services;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.UI;
 
@@ -65,6 +66,8 @@ public class CharacterSelection : Behaviour, ICharacterVideoPage
         EnabelSelectedOne();
         CheckCharacterStatus(0);
         SetDataOfVideos();
+        // Videos are otherwise first asked for when a race starts: a new player's outfits need one ready here.
+        if (PluginManager.Instance is { } facade && facade.Exists()) facade.RequestRewardedVideoAd();
     }
 
     public void NexrChar()
@@ -158,7 +161,11 @@ public class CharacterSelection : Behaviour, ICharacterVideoPage
 
     private static void WatchVideo()
     {
-        if (PluginManager.Instance is { } facade && facade.Exists()) facade.ShowRewardedVideoAd(RewardType_Vantor.VideoCount);
+        if (PluginManager.Instance is not { } facade || !facade.Exists()) return;
+        bool ready = facade.LoadedRewardedAd is not (ADS.NONE or ADS.LOADING or ADS.NEWREQUEST);
+        facade.ShowRewardedVideoAd(RewardType_Vantor.VideoCount);
+        // A video closed early asks for no next one on every network: the player's next press finds one ready.
+        if (!ready) facade.RequestRewardedVideoAd();
     }
 
     private void ShowVehiclePage()

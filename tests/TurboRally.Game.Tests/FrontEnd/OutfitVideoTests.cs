@@ -1,7 +1,6 @@
 using TurboRally.Game.Content.Menu;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.PlayerData;
-using TurboRally.Game.Services;
 using TurboRally.Game.Tests.Monetisation;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
@@ -17,7 +16,7 @@ public sealed class OutfitVideoTests
     private static string CostText(int k) => Page._CharDresCosts[k]!.textHolder!.Content;
 
     [Fact]
-    public void An_outfit_opens_after_its_videos_watched_to_the_end_and_a_video_closed_early_counts_for_nothing()
+    public void A_new_player_opens_an_outfit_with_its_videos_watched_to_the_end_and_a_video_closed_early_counts_for_nothing()
     {
         using var adverts = new AdvertWorld("""{"MenuAds": [0], "InterstitialAds": [2], "RewardVideoAds": [6]}""");
         var services = adverts.World;
@@ -33,8 +32,7 @@ public sealed class OutfitVideoTests
 
         void Watch(bool toTheEnd)
         {
-            adverts.RewardedVideos(ADS.APPLOVIN).Fill();
-            adverts.Facade.RequestRewardedVideoAd();
+            // The page asked for the first video when it opened; each video's end asks for the next.
             adverts.SettleRewarded();
             Assert.True(Page.WatchButtonOnShow!.IsInteractable());
             Page.WatchButtonOnShow.OnClick.Invoke();
@@ -58,6 +56,10 @@ public sealed class OutfitVideoTests
         Watch(toTheEnd: false);
         Assert.Equal(1, counts[1]);
         Assert.False(Modules.IsItemUnlocked(Modules.UnlockedCharacters, 1));
+
+        // This network asks for no next video after one closed early: the next press says so and asks for one.
+        Page.WatchButtonOnShow!.OnClick.Invoke();
+        Assert.Equal(["No Ads please try later..."], services.Native.Toasts);
 
         Watch(toTheEnd: true);
         Assert.Equal(0, counts[1]);
