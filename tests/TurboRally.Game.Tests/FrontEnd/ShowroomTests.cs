@@ -60,6 +60,8 @@ public sealed class ShowroomTests : IDisposable
         TurnTo(3);
         Assert.Equal((3, 3, 3), (Stored(0), Detector.carnumber_v, Modules.currentVehicleSelected));
         Assert.True(BuyShown && !RaceShown);
+        // The back button held the focus between two vehicles; the buy button takes it back, for the keys and pads.
+        Assert.Equal("Btn_Buy", EventSystem.Current!.CurrentSelectedGameObject!.Name);
         Assert.Equal("15000", Detector.Btn_BuyText!.Content);
         Assert.Equal("Vehicle04", Previews.ListOfCars[0].pivotToSpawnCar!.GetChild(0).GetChild(0).GameObject.Name);
 

@@ -4,21 +4,26 @@ using TurboRally.Game.FrontEnd;
 using TurboRally.Game.FrontEnd.Harness;
 using TurboRally.Game.FrontEnd.InputSettings;
 using TurboRally.Game.Monetisation;
+using TurboRally.Game.PlayerData;
 using TurboRally.Game.Race;
 using TurboRally.Game.Race.Harness;
+using TurboRally.Game.Services;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Sdk.Adverts;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Menu;
 
 /// <summary>
 /// The way the menu pilot walks: the log-in page, the main menu (and the welcome panel on a first start), the
-/// settings with the language and the controls screen, the race set-up, the car and level pages, a short Arcade
-/// race with its pause page, back to the menu, then the two-player championship way, and back to the main menu.
-/// Every page is saved on the way. The championship walk plays a whole championship from the menus instead: chosen on
-/// its page, raced by the computer on every track through the result pages, and back to the championship page.
+/// settings with the language and the controls screen, the race set-up, the character page (online, with the
+/// rewarded videos that open an outfit), the showroom (buying the vehicle on show when the coins reach its price),
+/// the level page, a short Arcade race with its pause page, back to the menu, then the two-player championship way,
+/// and back to the main menu. Every page is saved on the way. The championship walk plays a whole championship from
+/// the menus instead: chosen on its page, raced by the computer on every track through the result pages, and back to
+/// the championship page.
 /// </summary>
 public sealed class MenuWalk(MenuPilot pilot)
 {
@@ -129,8 +134,7 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.MeasureFrameRate("Vehicle page");
         yield return TurnShowroom(Right);
         yield return pilot.Shot("car-next");
-        yield return TurnShowroom(Left);
-        yield return pilot.Choose("Btn_Race", Down);
+        yield return BuyVehicleOnShow();
         yield return pilot.Page(MenuPages.Level);
         yield return pilot.Shot("level");
         yield return pilot.Choose("Btn_NextLevel", Left, Up);
@@ -154,8 +158,66 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Press(KeyCode.Return);
         yield return pilot.Shot("character-not-available", settleFrames: 20);
         yield return pilot.Until("the toast to go", static () => OverlayCanvas.Instance.Toasts.Current is null);
-        yield return pilot.Press(KeyCode.Alpha1);
+        yield return OpenOutfitWithVideos();
         yield return pilot.Press(KeyCode.Return);
+    }
+
+    /// <summary>
+    /// Online, watches the rewarded videos the second outfit needs to the end and goes on in it; offline (no advert
+    /// fills) it goes back to the open first outfit.
+    /// </summary>
+    private IEnumerator OpenOutfitWithVideos()
+    {
+        const int outfit = 1;
+        if (PluginManager.Instance is not { isInternetAvailable: true })
+        {
+            yield return pilot.Press(KeyCode.Alpha1);
+            yield break;
+        }
+        yield return pilot.Press(KeyCode.Alpha1 + outfit);
+        const int attempts = 10;
+        for (int attempt = 0; attempt < attempts && !Modules.IsItemUnlocked(Modules.UnlockedCharacters, outfit); attempt++)
+        {
+            yield return pilot.Until("a rewarded video to be asked for", static () =>
+                PluginManager.Instance?.LoadedRewardedAd is not (ADS.LOADING or ADS.NEWREQUEST));
+            yield return pilot.Press(KeyCode.V);
+            yield return pilot.Frames(5);
+            // None was ready: the page has asked for one.
+            if (AdvertScreen.Current is null) continue;
+            if (attempt == 0) yield return pilot.Shot("character-video", settleFrames: 30);
+            yield return pilot.Until("the video to run to its end", static () => AdvertScreen.Current is not { IsComplete: false });
+            yield return pilot.Press(KeyCode.Return);
+            yield return pilot.Until("the video to close", static () => AdvertScreen.Current is null);
+            yield return pilot.Frames(5);
+        }
+        if (!Modules.IsItemUnlocked(Modules.UnlockedCharacters, outfit))
+        {
+            pilot.Fail($"outfit {outfit + 1} stayed locked after {attempts} videos");
+            yield break;
+        }
+        pilot.Note($"Outfit {outfit + 1} opened by rewarded videos");
+        yield return pilot.Shot("character-outfit-opened");
+    }
+
+    /// <summary>
+    /// Buys the locked vehicle on show and goes on in it; without the coins for it the toast says so and the walk
+    /// turns back to the first vehicle.
+    /// </summary>
+    private IEnumerator BuyVehicleOnShow()
+    {
+        yield return pilot.Choose("Btn_Buy", Down);
+        if (EngineObject.FindObjectOfType<Car_SelectCar>()?.Btn_Race is { ActiveInHierarchy: true })
+        {
+            pilot.Note($"Bought vehicle {Modules.currentVehicleSelected}");
+            yield return pilot.Shot("car-bought");
+        }
+        else
+        {
+            yield return pilot.Shot("car-not-enough-coins", settleFrames: 20);
+            yield return pilot.Until("the toast to go", static () => OverlayCanvas.Instance.Toasts.Current is null);
+            yield return TurnShowroom(Left);
+        }
+        yield return pilot.Choose("Btn_Race", Down);
     }
 
     /// <summary>Turns the showroom one vehicle with an arrow key and waits until it has settled.</summary>
