@@ -237,8 +237,12 @@ public class LapCounter : Behaviour, ITriggerHandler
     public void F_Timer()
     {
         Timer += Time.DeltaTime;
-        Modules.playTimeMinutes = RaceTimeText.Minutes(Timer);
-        Modules.playTimeSeconds = RaceTimeText.Seconds(Timer);
+        // The clock runs on after the player's finish; the completion page shows the time the player finished in.
+        if (raceFinished is not [true, ..])
+        {
+            Modules.playTimeMinutes = RaceTimeText.Minutes(Timer);
+            Modules.playTimeSeconds = RaceTimeText.Seconds(Timer);
+        }
         ShowTimer();
     }
 

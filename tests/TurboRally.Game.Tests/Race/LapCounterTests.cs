@@ -125,6 +125,11 @@ public class LapCounterTests
         Assert.Equal((int)Math.Round(race.LapCounter.carTime[0] * 1000.0), Preferences.GetInt(PreferenceKeys.CurrentScore));
         Assert.InRange(Preferences.GetInt(PreferenceKeys.CurrentScore), 12450, 12550);
         Assert.Equal(Game_Manager.PageArcadeResult, race.Canvas.CurrentPage);
+
+        // The clock runs on, but the time handed to the completion page stays the player's.
+        race.Host.RunFor(3f);
+        Assert.True(race.LapCounter.Timer > 15f);
+        Assert.Equal("12", Modules.playTimeSeconds);
     }
 
     [Fact]

@@ -285,7 +285,7 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Choose("Btn_Play", Up);
         yield return pilot.Page(MenuPages.Mode);
         yield return pilot.Choose("Btn_OnePlayer", Up, Left);
-        yield return pilot.Choose("Btn_Championship", Down, Right);
+        yield return pilot.Choose("Btn_Championship", Right, Down);
         yield return pilot.Choose("Btn_ValidateChampionship", Down, Right);
         yield return pilot.Page(MenuPages.Character);
         yield return pilot.Press(KeyCode.Return);
