@@ -43,6 +43,8 @@ public class MainMenu : Behaviour
             // The track browser starts on the first level's track rather than on build index 0, which holds none.
             CurrentScene = Modules.startingLevelSceneNum;
         }
+        // The level on show is the level raced and paid for, also by a championship, whose way skips the level page.
+        Modules.currentLevelSelected = CurrentScene;
         for (int i = 0; i < UnlockOrLock.Count && i < SceneName.Count; i++)
             if (UnlockOrLock[i] && SceneName[i].Length > 0) Preferences.SetString(PreferenceKeys.SceneLock(SceneName[i]), "Unlocked");
     }

@@ -31,6 +31,7 @@ public sealed class MenuEntryTests : IDisposable
         Assert.Equal("Btn_CloseWelcome", GameWorld.Focus);
         Assert.Equal(4, Preferences.GetInt(PreferenceKeys.LastTableLoaded));
         Assert.Equal(4, EngineObject.FindObjectOfType<MainMenu>()!.CurrentScene);
+        Assert.Equal(4, Modules.currentLevelSelected);
         foreach (var scene in TrackScenes) Assert.Matches("^([^,]+,[0-9]+,,[0-9]+,){5}$", Preferences.GetString(PreferenceKeys.SceneLead(scene)));
         Assert.Equal("Ava Reyes,133550,,133550,", Preferences.GetString("HarbourLoop_Lead")[..25]);
         Assert.False(Preferences.HasKey("_Lead"));
@@ -43,8 +44,11 @@ public sealed class MenuEntryTests : IDisposable
 
         // Quitting and launching again: the record is kept, the boards are not written again.
         Preferences.SetString("HarbourLoop_Lead", "Me,1000,,1000,");
+        Preferences.SetInt(PreferenceKeys.LastTableLoaded, 9);
         world.Relaunch();
         world.LaunchToMainMenu();
+        // The level on show is the one a race pays for, before the level page has opened.
+        Assert.Equal(9, Modules.currentLevelSelected);
         // Find passes over inactive objects: the panel is there but hidden.
         Assert.Null(GameObject.Find("WelcomeBonus"));
         Assert.False(EngineObject.FindObjectOfType<MainMenuInit>()!._welcomebonus!.ActiveSelf);

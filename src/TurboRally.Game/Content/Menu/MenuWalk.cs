@@ -20,7 +20,7 @@ namespace TurboRally.Game.Content.Menu;
 /// The way the menu pilot walks: the log-in page, the main menu (and the welcome panel on a first start), the
 /// settings with the language and the controls screen, the race set-up, the character page (online, with the
 /// rewarded videos that open an outfit), the showroom (buying the vehicle on show when the coins reach its price),
-/// the level page, a short Arcade race with its pause page, back to the menu, then the two-player championship way,
+/// the level page (with the track's score board), a short Arcade race with its pause page, back to the menu, then the two-player championship way,
 /// and back to the main menu. Every page is saved on the way. The championship walk plays a whole championship from
 /// the menus instead: chosen on its page, raced by the computer on every track through the result pages, and back to
 /// the championship page.
@@ -142,6 +142,11 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Choose("Btn_PreviousLevel", Left);
         yield return pilot.Choose("Btn_Difficulty", Right, Up);
         yield return pilot.Shot("level-difficulty");
+        yield return pilot.Choose("Btn_ScoreBoard", Down);
+        yield return pilot.Until("the track's score board", static () => GameObject.Find("Grp_ScoreBoard") is not null);
+        yield return pilot.Shot("level-score-board");
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Until("the score board to close", static () => GameObject.Find("Grp_ScoreBoard") is null);
     }
 
     /// <summary>The character page: walk the character about, look at a locked outfit, come back to the open one and go on.</summary>

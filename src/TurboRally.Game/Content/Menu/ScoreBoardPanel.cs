@@ -4,6 +4,7 @@ using TurboRally.Game.FrontEnd;
 using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Race;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Rendering;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Menu;
@@ -18,10 +19,13 @@ public static class ScoreBoardPanel
     private const float LineHeight = 36f;
     private const int FontSize = 26;
 
+    // The level page's picture and texts would show through the menu's usual panel and muddle the columns.
+    private static readonly Color Opaque = MenuLayout.Panel with { A = 0.97f };
+
     public static MenuBack.Overlay Build(Transform page, UIButtons actions, Button open)
     {
         var group = UiBuilder.Image(page, "Grp_ScoreBoard", UiAnchor.Fill, Vector2.Zero, Vector2.Zero, RacePageLayout.Dimmer).GameObject;
-        var block = MenuLayout.Block(group.Transform, "Board", UiAnchor.Center, Vector2.Zero, new Vector2(760f, 600f)).Transform;
+        var block = MenuLayout.Block(group.Transform, "Board", UiAnchor.Center, Vector2.Zero, new Vector2(760f, 600f), Opaque).Transform;
         // On the page, not the panel: the browser finds it by name, and a hidden object is not found.
         var leaderboard = new GameObject(SceneObjects.LeaderboardSystem, page).AddComponent<LeaderboardSystem>();
         LocalizedUi.Text(block, "Title", UiAnchor.TopLeft, new Vector2(30f, 20f), new Vector2(300f, 50f), "TT_BOARD", 34, TextAnchor.MiddleLeft, bold: true);

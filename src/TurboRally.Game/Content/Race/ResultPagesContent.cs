@@ -35,7 +35,7 @@ public static class ResultPagesContent
     {
         var page = RacePageLayout.Page(root, "Page_ArcadeResult", "RESULT_TITLE", out _);
         var t = page.Transform;
-        var board = Board(t, "Grp_Race", ArcadeBoardName, lapCounter, thud, out var race, out _);
+        var board = Board(t, "Grp_Race", ArcadeBoardName, lapCounter, thud, points: false, out var race, out _);
         var ranking = Reward(t, race.Transform);
         var menuButton = RacePageLayout.Button(t, "Btn_MainMenu", UiAnchor.BottomRight, new Vector2(-360f, -30f), "RACE_MENU");
         menuButton.OnClick.AddPersistentListener(actions, nameof(RacePageActions.Leave));
@@ -50,7 +50,7 @@ public static class ResultPagesContent
     {
         var page = RacePageLayout.Page(root, "Page_ChampionshipResult", "RESULT_CHAMPIONSHIP_TITLE", out var title);
         var t = page.Transform;
-        var board = Board(t, "Grp_NextPage", championshipM.ResultBoardName, lapCounter, thud, out var race, out var timeHeading);
+        var board = Board(t, "Grp_NextPage", championshipM.ResultBoardName, lapCounter, thud, points: true, out var race, out var timeHeading);
         board.txt_ScreenTitle = title;
         board.GameObject.AddComponent<TableWords>()
             .Add("RESULT_GLOBAL", text => board.s_NewTitleGlobalresult = text)
@@ -85,9 +85,10 @@ public static class ResultPagesContent
         return new Built(page, next, ranking);
     }
 
-    // The board: its headings, the rows' container and template, the drivers' names beside the rows and the first stamp.
+    // The board: its headings (points only where the race scores them), the rows' container and template, the drivers'
+    // names beside the rows and the first stamp.
     // What belongs to the race alone (the names, the stamp) goes into the race group, which the standings hide.
-    private static TimeResult Board(Transform page, string raceGroup, string name, LapCounter? lapCounter, AudioClip? thud, out GameObject raceOnly,
+    private static TimeResult Board(Transform page, string raceGroup, string name, LapCounter? lapCounter, AudioClip? thud, bool points, out GameObject raceOnly,
         out GameObject timeHeading)
     {
         var area = RacePageLayout.Block(page, "Board", UiAnchor.TopLeft, BoardPosition, BoardSize).Transform;
@@ -98,7 +99,7 @@ public static class ResultPagesContent
         Heading(race, 1, "RESULT_DRIVER", TextAnchor.MiddleLeft, BoardPosition);
         Heading(area, 2, "RESULT_CAR", TextAnchor.MiddleLeft);
         timeHeading = Heading(area, 3, "RESULT_TIME", TextAnchor.MiddleLeft).GameObject;
-        Heading(area, 4, "RESULT_POINTS", TextAnchor.MiddleCenter);
+        if (points) Heading(area, 4, "RESULT_POINTS", TextAnchor.MiddleCenter);
 
         var rows = UiBuilder.Rect(area, "Rows", UiAnchor.TopLeft, new Vector2(0f, RowsTop), new Vector2(BoardSize.X, TimeResult.RowHeight * Rows));
         rows.GameObject.AddComponent<VerticalLayoutGroup>();

@@ -42,7 +42,8 @@ public sealed class KeyboardPilot(ScriptedInput keys, int player)
         // Nitro on the straights, once the car is up to speed.
         Hold(nitro, MathF.Abs(side) < NitroThreshold && car.Speed > NitroSpeed);
 
-        stuckFor = MathF.Abs(car.Speed) < StuckSpeed ? stuckFor + dt : 0f;
+        // Standing on the grid through the countdown is not being stuck: a respawn asked for then would offer the revive video.
+        stuckFor = MathF.Abs(car.Speed) < StuckSpeed && !car.b_CountdownActivate ? stuckFor + dt : 0f;
         Hold(respawn, stuckFor > StuckSeconds);
     }
 
