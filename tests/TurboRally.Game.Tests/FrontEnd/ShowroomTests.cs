@@ -136,6 +136,22 @@ public sealed class ShowroomTests : IDisposable
     }
 
     [Fact]
+    public void Player_two_cannot_go_on_in_a_locked_vehicle_but_can_in_an_open_or_vip_one()
+    {
+        OpenShowroom(players: 2);
+        Previews.SelectedCar(1, 3);
+        GameWorld.Click("Btn_Race");
+        world.RunFrames(2);
+        Assert.Equal(MenuPages.Car, GameWorld.Pages!.CurrentPage);
+        Assert.Equal(["Player 2's car is locked: buy it or choose another"], world.Services.Native.Toasts);
+
+        Previews.SelectedCar(1, 12);
+        GameWorld.Click("Btn_Race");
+        world.RunFrames(2);
+        Assert.Equal(MenuPages.Level, GameWorld.Pages!.CurrentPage);
+    }
+
+    [Fact]
     public void A_pad_push_moves_its_player_once_until_the_stick_comes_back()
     {
         world.Keys.ConnectGamepad(1, "Pad one");

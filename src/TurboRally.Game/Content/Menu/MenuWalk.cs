@@ -268,6 +268,7 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Press(KeyCode.F);
         yield return pilot.Frames(10);
         yield return pilot.Shot("car-two-players");
+        yield return PlayerTwoOnAnOpenVehicle();
         yield return pilot.Choose("Btn_Race", Down);
         yield return pilot.Page(MenuPages.Championship);
         yield return pilot.Shot("championship");
@@ -280,6 +281,20 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Press(KeyCode.Escape);
         yield return pilot.Page(MenuPages.MainMenu);
         yield return pilot.Shot("main-menu-again");
+    }
+
+    /// <summary>Player 2 cannot buy: on a locked vehicle SELECT says so, and player 2 goes back until an open one.</summary>
+    private IEnumerator PlayerTwoOnAnOpenVehicle()
+    {
+        if (!CarPageNext.PlayerTwoOnLockedVehicle()) yield break;
+        yield return pilot.Choose("Btn_Race", Down);
+        yield return pilot.Shot("car-player-two-locked", settleFrames: 20);
+        yield return pilot.Until("the toast to go", static () => OverlayCanvas.Instance.Toasts.Current is null);
+        for (int presses = 0; presses < Modules.totalVehicles && CarPageNext.PlayerTwoOnLockedVehicle(); presses++)
+        {
+            yield return pilot.Press(KeyCode.S);
+            yield return pilot.Frames(2);
+        }
     }
 
     /// <summary>From the log-in page to a whole championship, raced by the computer, and back to the championships.</summary>
