@@ -1,6 +1,7 @@
 using System.Collections;
 using TurboRally.Game.PlayerData;
 using TurboRally.Game.Services;
+using TurboRally.Game.Services.Social;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Device;
 using TurboRally.Platform.Rendering;
@@ -12,8 +13,9 @@ namespace TurboRally.Game.Monetisation;
 /// <summary>
 /// "BaseScene", between start-up and the game: shows one menu advert, the first of the base document's
 /// <c>MenuAds</c> that can be shown (an AdMob interstitial already loaded, or the maker's own picture), once a run,
-/// then goes on to the facade's <see cref="PluginManager.NextScene"/>. Offline, excluded from the own advert,
-/// or with nothing to show, it goes on at once.
+/// and online merges the cloud copy of the game data meanwhile; then goes on to the facade's
+/// <see cref="PluginManager.NextScene"/>. Offline, excluded from the own advert, or with nothing to show, it goes on
+/// as soon as the cloud copy is merged.
 /// </summary>
 public sealed class MenuAdHandler_Vantor : Behaviour
 {
@@ -35,6 +37,8 @@ public sealed class MenuAdHandler_Vantor : Behaviour
     public Button? closeButton;
 
     private bool leaving;
+    private bool advertOver;
+    private bool cloudCopyPending;
 
     private static PluginManager? Facade => PluginManager.Instance is { } facade && facade.Exists() ? facade : null;
 
@@ -48,8 +52,27 @@ public sealed class MenuAdHandler_Vantor : Behaviour
     protected override void Start()
     {
         if (MenuAd.Exists()) MenuAd.SetActive(false);
-        if (Facade?.isInternetAvailable == true) LoadMenuAd();
+        if (Facade?.isInternetAvailable == true)
+        {
+            GooglePlayGamesMainThread();
+            LoadMenuAd();
+        }
         else LoadGameScene();
+    }
+
+    /// <summary>Signs in to the games service for the cloud copy; the game goes on only once it is merged (or cannot be).</summary>
+    public void GooglePlayGamesMainThread()
+    {
+        if (GooglePlayGamesHandler.Instance is not { } games || !games.Exists() || games.isInitialized) return;
+        cloudCopyPending = true;
+        games.LoadGameScene = OnCloudCopyOver;
+        games.Initialize(SignInType.CLOUD_DATA);
+    }
+
+    private void OnCloudCopyOver()
+    {
+        cloudCopyPending = false;
+        GoOnToTheGame();
     }
 
     protected override void Update()
@@ -138,10 +161,22 @@ public sealed class MenuAdHandler_Vantor : Behaviour
         if (MenuAd.Exists()) MenuAd.SetActive(false);
     }
 
-    /// <summary>Starts the engine vendor's advert network and loads the game's scene, once.</summary>
+    /// <summary>The advert is over: the game goes on, once the cloud copy is merged.</summary>
     public void LoadGameScene()
     {
-        if (leaving) return;
+        advertOver = true;
+        GoOnToTheGame();
+    }
+
+    // The menu must start on the merged record: earlier, a first start's new record would be played and saved over a restored one.
+    private void GoOnToTheGame()
+    {
+        if (leaving || !advertOver) return;
+        if (cloudCopyPending)
+        {
+            Log.Info("Menu advert: over; the game goes on once the cloud copy is merged");
+            return;
+        }
         leaving = true;
         EngineAdsHandler_Vantor.Instance?.Initialize();
         var next = Facade?.NextScene;

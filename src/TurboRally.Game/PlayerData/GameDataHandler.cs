@@ -14,6 +14,9 @@ public sealed class GameDataHandler : Behaviour
     /// <summary>The live record; null until the handler has started.</summary>
     public GameData? GameData;
 
+    // This run began with no game-data file: the one written at start holds a new record, none of the player's.
+    private bool startedWithoutFile;
+
     protected override void Awake()
     {
         Instance = this;
@@ -46,6 +49,7 @@ public sealed class GameDataHandler : Behaviour
         var text = getLocalGameData(GameConstants_Vantor.LocalGameDataPath);
         if (text == "")
         {
+            startedWithoutFile |= GameData is null;
             InitGameData();
             SetLocalData(GameConstants_Vantor.LocalGameDataPath, GameData!);
             return;
@@ -58,6 +62,12 @@ public sealed class GameDataHandler : Behaviour
     /// <summary>The stored record's JSON form, or "" when there is no readable file.</summary>
     public string getLocalGameData(string filepath) =>
         GameDataFile.Read(filepath) is { } stored ? GameDataJson.Write(stored) : "";
+
+    /// <summary>
+    /// The stored record's JSON form <paramref name="local"/> is only the new record this run wrote because it began
+    /// with no file, so it holds nothing of the player's (a cloud copy must not lose to it).
+    /// </summary>
+    public bool IsThisRunsNewRecord(string local) => startedWithoutFile && local == GameDataJson.Write(GameData.CreateNew());
 
     /// <summary>Replaces the live record by a new one.</summary>
     public void InitGameData() => GameData = GameData.CreateNew();

@@ -3,7 +3,10 @@ using TurboRally.Game.Content.Loading;
 using TurboRally.Game.Content.Login;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.PlayerData;
+using TurboRally.Game.Services.Social;
+using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Sdk.Social;
 using TurboRally.Platform.Storage;
 
 namespace TurboRally.Game.Tests.Monetisation;
@@ -20,10 +23,10 @@ public sealed class MenuAdTests : IDisposable
     private static byte[] SeedPicture(string folder, string name) =>
         File.ReadAllBytes(Path.Combine(RepositoryContent.Root, "src", "TurboRally.Backend", "Seed", folder, name));
 
-    private MenuAdHandler_Vantor StartToBaseScene(string? commonDocument = null)
+    private MenuAdHandler_Vantor StartToBaseScene(string? commonDocument = null, Action<GameObject>? addServices = null)
     {
         world.Online(baseDocument: """{"MenuAds": [0, 2]}""", commonDocument: commonDocument);
-        world.Start();
+        world.Start(addServices);
         world.RunUntil(() => SceneLoader.ActiveScene.Name is BaseScene.Name or LoginScene.Name, "the end of the start-up chain");
         world.RunFrames(3);
         return MenuAdHandler_Vantor.Instance!;
@@ -46,6 +49,28 @@ public sealed class MenuAdTests : IDisposable
         world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the game");
         Assert.Equal(["market://details?id=com.vantor.hillclimbtruck"], world.Browser.Opened);
         Assert.True(MenuAdHandler_Vantor.isAdLoaded);
+    }
+
+    [Fact]
+    public void Closing_the_advert_while_the_cloud_copy_is_on_its_way_waits_for_it()
+    {
+        world.Web.Hold(Picture).Fill(Poster);
+        SdkHold? signIn = null;
+        var menuAd = StartToBaseScene(addServices: _ =>
+        {
+            // A games service with no one answering: the sign-in is held, then its dialog is cancelled.
+            SocialServices.Connect(new Uri("http://127.0.0.1:9/"), new ScriptedSocialDialogs(), _ => { });
+            signIn = SocialServices.Games!.Script.Hold();
+        });
+        world.RunUntil(() => menuAd.MenuAd!.ActiveSelf, "the menu advert");
+
+        menuAd.Close();
+        world.RunFrames(30);
+        Assert.Equal(BaseScene.Name, SceneLoader.ActiveScene.Name);
+
+        signIn!.Release();
+        world.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the game");
+        Assert.False(GooglePlayGamesHandler.Instance!.isInitialized);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk;
 using TurboRally.Platform.Sdk.Adverts;
 using TurboRally.Platform.Sdk.Analytics;
+using TurboRally.Platform.Sdk.Social;
 using TurboRally.Platform.UI;
 using TurboRally.Platform.Web;
 
@@ -106,6 +107,9 @@ internal sealed class ServicesWorld : IDisposable
     {
         SceneLoader.LoadNow(StartupScene.BuildIndex);
         StartupScene.ConnectAnalytics(AnalyticsServer);
+        // No games service unless a test connects one: the start-up's sign-in for the cloud copy is skipped, and no
+        // sign-in dialog waits for a player.
+        SocialServices.Reset();
         addServices?.Invoke(Services);
         Host.RunFrame(1f / 60f);
     }

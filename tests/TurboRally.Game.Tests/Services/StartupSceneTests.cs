@@ -10,7 +10,9 @@ using TurboRally.Game.Race;
 using TurboRally.Game.Services;
 using TurboRally.Platform.Core;
 using TurboRally.Platform.Scenes;
+using TurboRally.Platform.Sdk.Social;
 using TurboRally.Platform.Storage;
+using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Tests.Services;
 
@@ -59,6 +61,9 @@ public sealed class StartupSceneTests : IDisposable
                 advert.Close();
             }
             if (SceneLoader.ActiveScene.Name == LoginScene.Name && LoginHandler.Instance is { } login) login.Login(LoginHandler.LoginType.GUEST);
+            // Online the start-up asks for a sign-in to the games service for the cloud copy; this player declines.
+            if (OverlayCanvas.Instance.TopScreen is { GameObject.Name: WindowSocialDialogs.SignInScreen } signIn)
+                signIn.GetComponentsInChildren<Button>().Single(button => button.GameObject.Name == "Cancel").OnClick.Invoke();
             host.RunFrame(1f / 60f);
             Thread.Sleep(1);
         }

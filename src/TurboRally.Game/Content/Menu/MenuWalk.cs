@@ -12,6 +12,7 @@ using TurboRally.Platform.Core;
 using TurboRally.Platform.Input;
 using TurboRally.Platform.Scenes;
 using TurboRally.Platform.Sdk.Adverts;
+using TurboRally.Platform.Sdk.Social;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Menu;
@@ -56,15 +57,35 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return ChampionshipForTwo();
     }
 
-    // Online the maker's menu advert comes first; it is closed as a player would.
+    // Online the maker's menu advert comes first, with the games service asking for a sign-in for the cloud copy
+    // (before or over it): the walk declines the sign-in and closes the advert, as a player would.
     private IEnumerator MenuAdvert()
     {
-        yield return pilot.Until("the menu advert or the log-in page", static () =>
-            SceneLoader.ActiveScene.Name == LoginScene.Name || MenuAdHandler_Vantor.Instance?.MenuAd is { ActiveInHierarchy: true });
-        if (SceneLoader.ActiveScene.Name == LoginScene.Name) yield break;
-        yield return pilot.Shot("menu-advert");
-        yield return pilot.Press(KeyCode.Return);
+        while (true)
+        {
+            yield return pilot.Until("the menu advert, the games service's sign-in or the log-in page", static () =>
+                AtLogIn || SignInAsked || AdvertShown);
+            if (AtLogIn) yield break;
+            if (SignInAsked)
+            {
+                yield return pilot.Shot("games-sign-in");
+                yield return pilot.Press(KeyCode.Escape);
+                continue;
+            }
+            // The sign-in may still come up over the advert.
+            yield return pilot.Frames(30);
+            if (SignInAsked || !AdvertShown) continue;
+            yield return pilot.Shot("menu-advert");
+            yield return pilot.Press(KeyCode.Return);
+            yield break;
+        }
     }
+
+    private static bool AtLogIn => SceneLoader.ActiveScene.Name == LoginScene.Name;
+
+    private static bool AdvertShown => MenuAdHandler_Vantor.Instance?.MenuAd is { ActiveInHierarchy: true };
+
+    private static bool SignInAsked => OverlayCanvas.Instance.TopScreen is { GameObject.Name: WindowSocialDialogs.SignInScreen };
 
     private IEnumerator LogIn()
     {

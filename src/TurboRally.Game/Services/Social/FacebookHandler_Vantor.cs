@@ -71,7 +71,7 @@ public sealed class FacebookHandler_Vantor : Behaviour, IFacebookHandler
     {
         if (Sdk is not { } sdk)
         {
-            Log.Error("Facebook: no Facebook SDK in this run.");
+            Log.Warning("Facebook: no Facebook SDK in this run.");
             OnFacebookAuthenticationFailed(signIn);
             return;
         }

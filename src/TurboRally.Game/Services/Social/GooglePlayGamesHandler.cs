@@ -24,7 +24,10 @@ public sealed class GooglePlayGamesHandler : Behaviour, IGooglePlayGamesHandler
     public SavedGameMetadata? game;
     public SavedGameClient? savedGameClient;
 
-    /// <summary>What the start-up does after the cloud copy has been merged (or could not be opened): the menu advert's next scene.</summary>
+    /// <summary>
+    /// What the start-up does once the cloud copy has been merged, could not be opened, or the sign-in for it failed:
+    /// the menu advert's way on to the game.
+    /// </summary>
     public Action? LoadGameScene;
 
     private static GamesServiceClient? Client => SocialServices.Games;
@@ -50,7 +53,8 @@ public sealed class GooglePlayGamesHandler : Behaviour, IGooglePlayGamesHandler
         this.signInType = signInType;
         if (Client is not { } client)
         {
-            OnAuthenticated(false, "no games service in this run");
+            Log.Warning($"Games service: none in this run; the sign-in for {signInType} is skipped");
+            if (signInType == SignInType.CLOUD_DATA) LoadGameScene?.Invoke();
             return;
         }
         client.InitializeInstance(GamesClientConfiguration.Default);
@@ -65,7 +69,11 @@ public sealed class GooglePlayGamesHandler : Behaviour, IGooglePlayGamesHandler
         PluginManager.Instance?.OnSignIn(isSuccess);
         Log.Error("Authentication::::" + (isSuccess ? "True" : "False") + message);
         if (!isSuccess)
+        {
+            // The start-up waits for the cloud copy; without a sign-in there is none, and the game goes on.
+            if (signInType == SignInType.CLOUD_DATA) LoadGameScene?.Invoke();
             return;
+        }
         switch (signInType)
         {
             case SignInType.LEADERBOARD:
@@ -120,6 +128,8 @@ public sealed class GooglePlayGamesHandler : Behaviour, IGooglePlayGamesHandler
     private void Merge(GameDataHandler handler, string cloud)
     {
         var local = handler.getLocalGameData(GameConstants_Vantor.LocalGameDataPath);
+        if (handler.IsThisRunsNewRecord(local))
+            local = "";
         var cloudRecord = ReadCloud(cloud);
         if (cloudRecord is null)
             cloud = "";

@@ -15,6 +15,9 @@ namespace TurboRally.Platform.Sdk.Social;
 public sealed class WindowSocialDialogs(Action<Action> onMainThread) : ISocialDialogs
 {
     public const int MaxFriendsShown = 8;
+
+    /// <summary>The name of the sign-in dialog's screen on the overlay.</summary>
+    public const string SignInScreen = "SignIn";
     private static readonly Color Panel = DialogBox.PanelColor;
     private static readonly Color Row = new(0.14f, 0.18f, 0.28f);
     private static readonly Color OwnRow = new(0.32f, 0.26f, 0.1f);
@@ -31,7 +34,7 @@ public sealed class WindowSocialDialogs(Action<Action> onMainThread) : ISocialDi
 
     private static void OpenSignIn(string service, Action<SignInCredentials?> answered)
     {
-        var screen = OverlayCanvas.Instance.OpenScreen("SignIn");
+        var screen = OverlayCanvas.Instance.OpenScreen(SignInScreen);
         var panel = UiBuilder.Image(screen.Content, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(760f, 470f), Panel);
         UiBuilder.Text(panel.Transform, "Title", UiAnchor.Top, new Vector2(0f, 26f), new Vector2(700f, 48f), "Sign in to " + service, 34,
             color: UiBuilder.AccentColor, bold: true);

@@ -55,7 +55,7 @@ public sealed class GooglePlayGamesTests
         world.Dialogs.CancelSignIn();
 
         world.Games.SignIn(SignInType.LEADERBOARD);
-        world.RunUntil(() => world.World.Log.Errors.Any(line => line.StartsWith("Authentication::::False", StringComparison.Ordinal)), "the failed sign-in");
+        world.RunUntil(() => world.World.Log.Errors.Any(line => line == "Authentication::::FalseThe sign-in was cancelled"), "the failed sign-in");
         world.RunFor(TimeSpan.FromMilliseconds(300));
 
         Assert.False(world.Games.isSignIn);
@@ -88,12 +88,10 @@ public sealed class GooglePlayGamesTests
         Assert.Equal(["TurboRally Games"], world.Dialogs.Asked);
     }
 
-    /// <summary>Signs in for the cloud copy and waits for the merge to end.</summary>
-    private static void MergeCloudCopy(SocialWorld world)
+    private static async Task PutCloudCopyAsync(SocialWorld world, GameData record)
     {
-        world.Dialogs.SignInAs("Ana");
-        world.Games.SignIn(SignInType.CLOUD_DATA);
-        world.RunUntil(() => world.Games.isInitialized, "the cloud merge");
+        var (_, ana) = await world.OtherPlayerAsync("games", "Ana");
+        (await ana.PutAsync("games/v1/players/me/snapshots/GameName/data", new ByteArrayContent(Encoding.ASCII.GetBytes(GameDataJson.Write(record))))).EnsureSuccessStatusCode();
     }
 
     private static async Task<string> CloudCopyAsync(SocialWorld world)
@@ -113,55 +111,30 @@ public sealed class GooglePlayGamesTests
         return copy;
     }
 
+    // Each game below starts with its own data folder (empty unless said), signs in as Ana when the start-up asks
+    // for the cloud copy, and reaches the log-in page only after the merge.
+
     [Fact]
-    public async Task With_no_copy_anywhere_a_new_record_is_written_locally_and_uploaded()
+    public async Task A_first_start_with_no_cloud_copy_uploads_the_new_record()
     {
-        await using var world = await SocialWorld.StartAsync();
-        File.Delete(GameConstants_Vantor.LocalGameDataPath);
+        await using var world = await SocialWorld.StartAsync(signInAtStart: "Ana");
 
-        MergeCloudCopy(world);
-
-        Assert.True(File.Exists(GameConstants_Vantor.LocalGameDataPath));
+        Assert.True(world.Games.isInitialized);
         var expected = GameDataJson.Write(GameData.CreateNew());
         Assert.Equal(expected, await WaitForCloudCopyAsync(world, expected));
         Assert.Contains("Cloud Data::::New Data", world.World.Log.All);
     }
 
     [Fact]
-    public async Task A_newer_local_copy_is_kept_and_uploaded_over_the_cloud_copy()
+    public async Task A_start_with_an_empty_data_folder_restores_the_cloud_copy_without_uploading()
     {
-        await using var world = await SocialWorld.StartAsync();
-        var (_, ana) = await world.OtherPlayerAsync("games", "Ana");
-        var older = GameData.CreateNew();
-        (await ana.PutAsync("games/v1/players/me/snapshots/GameName/data", new ByteArrayContent(Encoding.ASCII.GetBytes(GameDataJson.Write(older))))).EnsureSuccessStatusCode();
-        GameDataHandler.Instance!.GameData!.isRated = true;
-        GameDataHandler.Instance.GameData.miniMoregames = ["com.vantor.élan"];
-        GameDataHandler.Instance.CheckInItSave();
-
-        MergeCloudCopy(world);
-
-        var local = GameDataJson.Write(GameDataHandler.Instance.GameData);
-        Assert.True(GameDataHandler.Instance.GameData.isRated);
-        var uploaded = await WaitForCloudCopyAsync(world, local);
-        Assert.Equal(local, uploaded);
-        Assert.Contains("\\u00E9", uploaded, StringComparison.OrdinalIgnoreCase);
-        Assert.Equal(["com.vantor.élan"], GameDataJson.Read(uploaded).miniMoregames);
-    }
-
-    [Fact]
-    public async Task An_empty_data_folder_restores_the_cloud_copy_without_uploading()
-    {
-        await using var world = await SocialWorld.StartAsync();
-        var (_, ana) = await world.OtherPlayerAsync("games", "Ana");
         var progress = GameData.CreateNew();
         progress.isWellcomeBonusShown = true;
         progress.countOfVedios![7] = 0;
         progress.miniMoregames = ["com.vantor.çà-et-là"];
         var cloud = GameDataJson.Write(progress);
-        (await ana.PutAsync("games/v1/players/me/snapshots/GameName/data", new ByteArrayContent(Encoding.ASCII.GetBytes(cloud)))).EnsureSuccessStatusCode();
-        File.Delete(GameConstants_Vantor.LocalGameDataPath);
 
-        MergeCloudCopy(world);
+        await using var world = await SocialWorld.StartAsync(signInAtStart: "Ana", beforeLaunch: w => PutCloudCopyAsync(w, progress));
 
         var live = GameDataHandler.Instance!.GameData!;
         Assert.True(live.isWellcomeBonusShown);
@@ -170,6 +143,44 @@ public sealed class GooglePlayGamesTests
         Assert.Equal(cloud, GameDataHandler.Instance.getLocalGameData(GameConstants_Vantor.LocalGameDataPath));
         Assert.Contains("Cloud Data::::" + cloud, world.World.Log.All);
         Assert.DoesNotContain(world.World.Log.All, line => line.StartsWith("Local Data::::", StringComparison.Ordinal));
+        Assert.Equal(cloud, await CloudCopyAsync(world));
+    }
+
+    [Fact]
+    public async Task A_local_save_is_kept_and_uploaded_over_an_older_cloud_copy()
+    {
+        var mine = GameData.CreateNew();
+        mine.isRated = true;
+        mine.miniMoregames = ["com.vantor.élan"];
+        var local = GameDataJson.Write(mine);
+
+        await using var world = await SocialWorld.StartAsync(signInAtStart: "Ana", beforeLaunch: async w =>
+        {
+            await PutCloudCopyAsync(w, GameData.CreateNew());
+            GameDataFile.Write(GameConstants_Vantor.LocalGameDataPath, mine);
+        });
+
+        Assert.True(GameDataHandler.Instance!.GameData!.isRated);
+        var uploaded = await WaitForCloudCopyAsync(world, local);
+        Assert.Equal(local, uploaded);
+        Assert.Contains("\\u00E9", uploaded, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(["com.vantor.élan"], GameDataJson.Read(uploaded).miniMoregames);
+    }
+
+    [Fact]
+    public async Task A_local_save_that_is_only_a_new_record_of_an_earlier_run_still_wins()
+    {
+        await using var world = await SocialWorld.StartAsync(signInAtStart: "Ana", beforeLaunch: async w =>
+        {
+            var progress = GameData.CreateNew();
+            progress.isRated = true;
+            await PutCloudCopyAsync(w, progress);
+            GameDataFile.Write(GameConstants_Vantor.LocalGameDataPath, GameData.CreateNew());
+        });
+
+        Assert.False(GameDataHandler.Instance!.GameData!.isRated);
+        var expected = GameDataJson.Write(GameData.CreateNew());
+        Assert.Equal(expected, await WaitForCloudCopyAsync(world, expected));
     }
 
     [Fact]

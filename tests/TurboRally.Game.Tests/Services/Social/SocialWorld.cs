@@ -33,13 +33,25 @@ internal sealed class SocialWorld : IAsyncDisposable
     public TwitterHandler Twitter => TwitterHandler.Instance!;
     public GooglePlayGamesHandler Games => GooglePlayGamesHandler.Instance!;
 
-    public static async Task<SocialWorld> StartAsync(bool online = true)
+    /// <param name="signInAtStart">
+    /// The name the player gives when the start-up signs in for the cloud copy; none: the games service cannot be
+    /// reached then, and the start-up goes on without it.
+    /// </param>
+    /// <param name="beforeLaunch">What is on the server and in the data folder before the game starts.</param>
+    public static async Task<SocialWorld> StartAsync(bool online = true, string? signInAtStart = null, Func<SocialWorld, Task>? beforeLaunch = null)
     {
         var world = new SocialWorld(await RunningBackend.StartAsync());
+        if (beforeLaunch is not null) await beforeLaunch(world);
         if (online) world.World.Online();
         else world.World.Offline();
         // The start-up scene brings the social handlers; the SDKs it connected give way to ones over the test's server.
-        world.World.Start(_ => SocialServices.Connect(world.Server.Address, world.Dialogs, world.Shared.Add));
+        world.World.Start(_ =>
+        {
+            SocialServices.Connect(world.Server.Address, world.Dialogs, world.Shared.Add);
+            if (!online) return;
+            if (signInAtStart is null) SocialServices.Games!.Script.Fail("The games service is not reached at start-up");
+            else world.Dialogs.SignInAs(signInAtStart);
+        });
         world.World.RunUntil(() => SceneLoader.ActiveScene.Name == LoginScene.Name, "the end of the start-up chain");
         return world;
     }
