@@ -92,6 +92,7 @@ public sealed class EntryPointTests : IDisposable
     public void Entry_points_of_services_that_are_not_there_do_nothing()
     {
         StartOnline();
+        var startUpErrors = world.Log.Errors.Count;
 
         world.Facade.FacebookLogin(TurboRally.Game.Services.Social.SignIn.NONE);
         world.Facade.GoogleSignIn();
@@ -102,6 +103,6 @@ public sealed class EntryPointTests : IDisposable
         world.Facade.SetReachedPage(TurboRally.Game.Services.Analytics.AnalyticsHandler_Vantor.Page.Level_Completed, 3);
         world.Facade.OnSignIn(true);
 
-        Assert.Empty(world.Log.Errors);
+        Assert.Equal(startUpErrors, world.Log.Errors.Count);
     }
 }

@@ -107,9 +107,9 @@ internal sealed class ServicesWorld : IDisposable
     {
         SceneLoader.LoadNow(StartupScene.BuildIndex);
         StartupScene.ConnectAnalytics(AnalyticsServer);
-        // No games service unless a test connects one: the start-up's sign-in for the cloud copy is skipped, and no
-        // sign-in dialog waits for a player.
-        SocialServices.Reset();
+        // The games service is not reached unless a test connects one: the start-up's sign-in for the cloud copy
+        // fails at once, and no sign-in dialog waits for a player.
+        SocialServices.Games?.Script.Fail("The games service is not reached in this test");
         addServices?.Invoke(Services);
         Host.RunFrame(1f / 60f);
     }

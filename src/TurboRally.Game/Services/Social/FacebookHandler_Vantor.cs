@@ -71,7 +71,7 @@ public sealed class FacebookHandler_Vantor : Behaviour, IFacebookHandler
     {
         if (Sdk is not { } sdk)
         {
-            Log.Warning("Facebook: no Facebook SDK in this run.");
+            Log.Error("Facebook: no Facebook SDK in this run.");
             OnFacebookAuthenticationFailed(signIn);
             return;
         }

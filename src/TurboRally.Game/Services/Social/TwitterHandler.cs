@@ -33,7 +33,7 @@ public sealed class TwitterHandler : Behaviour
     {
         if (Kit is not { } kit)
         {
-            Log.Warning("Twitter: no Twitter kit in this run.");
+            Log.Error("Twitter: no Twitter kit in this run.");
             LoginHandler.Instance?.OnAuthenticationFinished(false);
             return;
         }
