@@ -65,9 +65,18 @@ public sealed class GameDataHandler : Behaviour
 
     /// <summary>
     /// The stored record's JSON form <paramref name="local"/> is only the new record this run wrote because it began
-    /// with no file, so it holds nothing of the player's (a cloud copy must not lose to it).
+    /// with no file, so it holds nothing of the player's (a cloud copy must not lose to it). The promoted games the
+    /// start-up may have downloaded meanwhile are the maker's, not the player's.
     /// </summary>
-    public bool IsThisRunsNewRecord(string local) => startedWithoutFile && local == GameDataJson.Write(GameData.CreateNew());
+    public bool IsThisRunsNewRecord(string local)
+    {
+        if (!startedWithoutFile || local == "")
+            return false;
+        var record = GameDataJson.Read(local);
+        record.miniMoregames = null;
+        record.miniMoregamesVersion = 0;
+        return GameDataJson.Write(record) == GameDataJson.Write(GameData.CreateNew());
+    }
 
     /// <summary>Replaces the live record by a new one.</summary>
     public void InitGameData() => GameData = GameData.CreateNew();

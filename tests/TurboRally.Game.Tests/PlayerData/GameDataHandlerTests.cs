@@ -29,6 +29,35 @@ public sealed class GameDataHandlerTests : IDisposable
         host.RunFrames(10);
     }
 
+    [Theory]
+    [InlineData(false, "", true)]
+    [InlineData(false, "promoted games", true)]
+    [InlineData(false, "welcome bonus", false)]
+    [InlineData(false, "a video watched", false)]
+    [InlineData(true, "", false)]
+    public void Only_a_run_that_began_with_no_file_holds_a_record_with_nothing_of_the_players(bool fileAtStart, string change, bool nothingOfThePlayers)
+    {
+        if (fileAtStart) GameDataFile.Write(GameDataPath, GameData.CreateNew());
+        StartTheGame();
+        switch (change)
+        {
+            case "promoted games":
+                Live.miniMoregames = ["com.vantor.citybusdriver"];
+                Live.miniMoregamesVersion = 3;
+                break;
+            case "welcome bonus":
+                Live.isWellcomeBonusShown = true;
+                break;
+            case "a video watched":
+                Live.countOfVedios![6] = 1;
+                break;
+        }
+        GameDataHandler.Instance!.CheckInItSave();
+
+        var handler = GameDataHandler.Instance;
+        Assert.Equal(nothingOfThePlayers, handler.IsThisRunsNewRecord(handler.getLocalGameData(GameDataPath)));
+    }
+
     [Fact]
     public void A_first_run_creates_the_game_data_file_with_a_new_record()
     {

@@ -6,7 +6,7 @@ using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Content.Menu;
 
-/// <summary>Page 0, the main menu: the game's name, play, settings, the maker's other games, the leaderboard and achievements, quit.</summary>
+/// <summary>Page 0, the main menu: the game's name, play, settings, the maker's other games, the friends, the leaderboard and achievements, quit.</summary>
 public static class MainMenuPageBuilder
 {
     public sealed record Built(CanvasGroup Page, Button Play);
@@ -31,12 +31,17 @@ public static class MainMenuPageBuilder
         play.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Mode);
         var settings = MenuLayout.Button(column, "Btn_Settings", UiAnchor.Top, new Vector2(0f, 116f), MenuLayout.ButtonSize + new Vector2(20f, 0f), "MENU_SETTINGS");
         settings.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Settings);
-        var more = MenuLayout.Button(column, "Btn_MoreGames", UiAnchor.Top, new Vector2(0f, 196f), MenuLayout.ButtonSize + new Vector2(20f, 0f), "MENU_MORE_GAMES");
+        var more = MenuLayout.Button(column, "Btn_MoreGames", UiAnchor.Top, new Vector2(-102f, 196f), new Vector2(196f, 64f), "MENU_MORE_GAMES", 24);
         more.OnClick.AddPersistentListener(view, nameof(MenuPage.MoreGamesClick));
+        var friends = MenuLayout.Button(column, "Btn_Friends", UiAnchor.Top, new Vector2(102f, 196f), new Vector2(196f, 64f), "MENU_FRIENDS", 24);
+        friends.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.Friends);
         var leaderboard = MenuLayout.Button(column, "Btn_Leaderboard", UiAnchor.Top, new Vector2(-102f, 276f), new Vector2(196f, 64f), "MENU_LEADERBOARD", 24);
         leaderboard.OnClick.AddPersistentListener(entry, nameof(MainMenuInit.LeaderBoard));
         var achievements = MenuLayout.Button(column, "Btn_Achievements", UiAnchor.Top, new Vector2(102f, 276f), new Vector2(196f, 64f), "MENU_ACHIEVEMENTS", 24);
         achievements.OnClick.AddPersistentListener(entry, nameof(MainMenuInit.Achievemant));
+        // Side by side under a wider button, the pair's own neighbours are kept: the automatic choice goes back up.
+        more.Navigation = Navigation.Explicit(up: settings, down: leaderboard, right: friends);
+        friends.Navigation = Navigation.Explicit(up: settings, down: achievements, left: more);
         var quit = MenuLayout.Button(column, "Btn_Quit", UiAnchor.Top, new Vector2(0f, 356f), MenuLayout.ButtonSize + new Vector2(20f, 0f), "MENU_QUIT");
         quit.OnClick.AddPersistentListener(actions, nameof(UIButtons.F_QuitGame));
 

@@ -2,7 +2,7 @@ namespace TurboRally.Game.Content.Menu;
 
 /// <summary>
 /// The menu scene's pages by their index in the page switcher. 0, 2, 10 and 11 are fixed by the game's flow; the
-/// others are this menu's choice. Indices 8 and 9 are free for pages to come.
+/// others are this menu's choice. Index 9 is free for a page to come.
 /// </summary>
 public static class MenuPages
 {
@@ -23,6 +23,9 @@ public static class MenuPages
     /// <summary>Between the championship chosen and its first track: the transition page and the loading page.</summary>
     public const int ChampionshipTransition = 6;
     public const int ChampionshipLoading = 7;
+
+    /// <summary>The friends, from the main menu.</summary>
+    public const int Friends = 8;
 
     public const int Loading = 10;
     public const int Championship = 11;

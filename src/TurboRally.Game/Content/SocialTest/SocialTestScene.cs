@@ -1,5 +1,7 @@
 using System.Numerics;
+using TurboRally.Game.Content.Menu;
 using TurboRally.Game.Content.Startup;
+using TurboRally.Game.FrontEnd.Localization;
 using TurboRally.Game.Monetisation;
 using TurboRally.Game.Services.Social;
 using TurboRally.Platform.Core;
@@ -25,6 +27,7 @@ public static class SocialTestScene
     public static void Build()
     {
         if (!PluginManager.Instance.Exists()) StartupScene.BuildServices(Name);
+        Texts.Ensure();
         new GameObject("Main Camera").AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.16f, 0.26f);
         UiBuilder.EventSystem();
         var canvas = UiBuilder.Canvas("Canvas_Social");
@@ -39,40 +42,6 @@ public static class SocialTestScene
             int index = i;
             button.OnClick.AddListener(() => actions.Run(index));
         }
-    }
-}
-
-/// <summary>The friends panel: the log-in and invite buttons above the list of friends with their pictures.</summary>
-public static class FriendsPanel
-{
-    public static FacebookRequestFriendsHandler Build(Transform parent, Vector2 position)
-    {
-        var panel = UiBuilder.Image(parent, "FriendsPanel", UiAnchor.Center, position + new Vector2(0f, 40f), new Vector2(520f, 560f), new Color(0.09f, 0.12f, 0.2f));
-        UiBuilder.Text(panel.Transform, "Title", UiAnchor.Top, new Vector2(0f, 16f), new Vector2(480f, 44f), "Friends", 32, bold: true, color: UiBuilder.AccentColor);
-        var login = UiBuilder.Button(panel.Transform, "FacebookLogin", UiAnchor.Top, new Vector2(0f, 76f), new Vector2(360f, 56f), "Log in with Facebook", 24,
-            new Color(0.23f, 0.35f, 0.6f));
-        var invite = UiBuilder.Button(panel.Transform, "InviteFriends", UiAnchor.Top, new Vector2(0f, 76f), new Vector2(360f, 56f), "Invite friends", 24,
-            new Color(0.23f, 0.35f, 0.6f));
-        var scroll = UiBuilder.Rect(panel.Transform, "ScrollView", UiAnchor.Fill, new Vector2(0f, 80f), new Vector2(-40f, -170f));
-        var content = UiBuilder.Rect(scroll.Transform, "Content", UiAnchor.Fill, Vector2.Zero, Vector2.Zero);
-
-        var template = UiBuilder.Image(content.Transform, "FriendRow", UiAnchor.Top, Vector2.Zero, new Vector2(460f, 60f), new Color(0.14f, 0.18f, 0.28f));
-        var item = template.GameObject.AddComponent<UserItem>();
-        item.ProfilePicture = UiBuilder.Image(template.Transform, "Picture", UiAnchor.Left, new Vector2(34f, 0f), new Vector2(52f, 52f), Color.White);
-        item.Name = UiBuilder.Text(template.Transform, "Name", UiAnchor.Left, new Vector2(250f, 0f), new Vector2(340f, 52f), "", 26, TextAnchor.MiddleLeft);
-        template.GameObject.SetActive(false);
-
-        var requests = panel.GameObject.AddComponent<FacebookRequestFriendsHandler>();
-        requests.m_FacebookLoginButton = login.GameObject;
-        requests.m_FacebookRequestButton = invite.GameObject;
-        login.OnClick.AddListener(requests.FacebookLogin);
-        invite.OnClick.AddListener(requests.SendGameRequestToFriends);
-        var list = panel.GameObject.AddComponent<FacebookFriendsHandler>();
-        list.ScrollView = scroll;
-        list.Content = content;
-        list.RowTemplate = item;
-        list.RowHeight = 66f;
-        return requests;
     }
 }
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
+using TurboRally.Game.Content;
+using TurboRally.Game.Content.Menu;
 using TurboRally.Game.Services.Social;
+using TurboRally.Game.Tests.FrontEnd;
+using TurboRally.Platform.Core;
+using TurboRally.Platform.Scenes;
 using TurboRally.Platform.UI;
 
 namespace TurboRally.Game.Tests.Services.Social;
@@ -33,6 +38,27 @@ public sealed class FriendsPanelTests
 
     private static UserItem[] Rows(FacebookFriendsHandler list) =>
         [.. list.Content!.GameObject.GetComponentsInChildren<UserItem>().Where(row => row.GameObject.ActiveSelf)];
+
+    [Fact]
+    public async Task The_main_menus_friends_button_opens_the_friends_page_whose_panel_lists_the_other_players()
+    {
+        await using var world = await SocialWorld.StartAsync();
+        await world.OtherPlayerAsync("facebook", "Ben");
+        GameScenes.RegisterAll();
+        SceneLoader.LoadNow(MenuScene.BuildIndex);
+        world.RunFor(TimeSpan.FromMilliseconds(100));
+
+        GameWorld.Click("Btn_Friends");
+        world.RunFor(TimeSpan.FromMilliseconds(50));
+        Assert.Equal(MenuPages.Friends, GameWorld.Pages!.CurrentPage);
+        world.Dialogs.SignInAs("Ana");
+        GameWorld.Click("FacebookLogin");
+        var list = EngineObject.FindObjectOfType<FacebookFriendsHandler>()!;
+        world.RunUntil(() => Rows(list).Length == 1, "Ben's row");
+
+        Assert.Equal("Ben", Rows(list)[0].Name!.Content);
+        Assert.True(GameObject.Find("InviteFriends")!.ActiveInHierarchy);
+    }
 
     [Fact]
     public async Task The_panel_lists_the_other_players_of_the_server_with_their_pictures_and_sends_invitations()
