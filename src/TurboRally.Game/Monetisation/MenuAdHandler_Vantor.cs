@@ -171,7 +171,7 @@ public sealed class MenuAdHandler_Vantor : Behaviour
     // The menu must start on the merged record: earlier, a first start's new record would be played and saved over a restored one.
     private void GoOnToTheGame()
     {
-        if (leaving || !advertOver) return;
+        if (leaving || !advertOver || !this.Exists()) return;
         if (cloudCopyPending)
         {
             Log.Info("Menu advert: over; the game goes on once the cloud copy is merged");

@@ -39,11 +39,13 @@ public static class MainMenuPageBuilder
         leaderboard.OnClick.AddPersistentListener(entry, nameof(MainMenuInit.LeaderBoard));
         var achievements = MenuLayout.Button(column, "Btn_Achievements", UiAnchor.Top, new Vector2(102f, 276f), new Vector2(196f, 64f), "MENU_ACHIEVEMENTS", 24);
         achievements.OnClick.AddPersistentListener(entry, nameof(MainMenuInit.Achievemant));
-        // Side by side under a wider button, the pair's own neighbours are kept: the automatic choice goes back up.
-        more.Navigation = Navigation.Explicit(up: settings, down: leaderboard, right: friends);
-        friends.Navigation = Navigation.Explicit(up: settings, down: achievements, left: more);
         var quit = MenuLayout.Button(column, "Btn_Quit", UiAnchor.Top, new Vector2(0f, 356f), MenuLayout.ButtonSize + new Vector2(20f, 0f), "MENU_QUIT");
         quit.OnClick.AddPersistentListener(actions, nameof(UIButtons.F_QuitGame));
+        // Two pairs between wide buttons: left and right stay within a pair, up and down go to the button above or below.
+        more.Navigation = Navigation.Explicit(up: settings, down: leaderboard, right: friends);
+        friends.Navigation = Navigation.Explicit(up: settings, down: achievements, left: more);
+        leaderboard.Navigation = Navigation.Explicit(up: more, down: quit, right: achievements);
+        achievements.Navigation = Navigation.Explicit(up: friends, down: quit, left: leaderboard);
 
         MenuLayout.Hint(t, "HINT_NAVIGATE");
         page.GameObject.AddComponent<PageFocus>().firstSelected = play;

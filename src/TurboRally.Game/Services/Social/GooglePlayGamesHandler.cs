@@ -60,7 +60,7 @@ public sealed class GooglePlayGamesHandler : Behaviour, IGooglePlayGamesHandler
         client.InitializeInstance(GamesClientConfiguration.Default);
         client.DebugLogEnabled = true;
         client.Activate();
-        client.Authenticate((success, message) => MainThread.Call(() => OnAuthenticated(success, message)));
+        client.Authenticate((success, message) => OnMainThread(() => OnAuthenticated(success, message)));
     }
 
     public void OnAuthenticated(bool isSuccess, string message)
@@ -97,7 +97,7 @@ public sealed class GooglePlayGamesHandler : Behaviour, IGooglePlayGamesHandler
             return;
         }
         saved.OpenWithAutomaticConflictResolution(filename, DataSource.ReadCacheOrNetwork, ConflictResolutionStrategy.UseMostRecentlySaved,
-            (status, opened) => MainThread.Call(() => OnSavedGameOpened(status, opened)));
+            (status, opened) => OnMainThread(() => OnSavedGameOpened(status, opened)));
     }
 
     public void OnSavedGameOpened(SavedGameRequestStatus status, SavedGameMetadata? opened)
@@ -106,7 +106,7 @@ public sealed class GooglePlayGamesHandler : Behaviour, IGooglePlayGamesHandler
         {
             game = opened;
             savedGameClient = saved;
-            saved.ReadBinaryData(opened, (readStatus, data) => MainThread.Call(() => OnSavedGameDataRead(readStatus, data)));
+            saved.ReadBinaryData(opened, (readStatus, data) => OnMainThread(() => OnSavedGameDataRead(readStatus, data)));
             return;
         }
         Log.Warning($"The cloud copy could not be opened ({status}); the local game data stays as it is.");
@@ -193,8 +193,14 @@ public sealed class GooglePlayGamesHandler : Behaviour, IGooglePlayGamesHandler
         if (savedGameClient is null || game is null || handler.GameData is null)
             return;
         savedGameClient.CommitUpdate(game, SavedGameMetadataUpdate.Empty, Encoding.ASCII.GetBytes(GameDataJson.Write(handler.GameData)),
-            (status, written) => MainThread.Call(() => OnSavedGameWritten(status, written)));
+            (status, written) => OnMainThread(() => OnSavedGameWritten(status, written)));
     }
+
+    // An answer for a handler that is gone (its run ended) must not act on the game data or scenes of a later one.
+    private void OnMainThread(Action answer) => MainThread.Call(() =>
+    {
+        if (this.Exists()) answer();
+    });
 
     public void OnSavedGameWritten(SavedGameRequestStatus status, SavedGameMetadata? written)
     {
