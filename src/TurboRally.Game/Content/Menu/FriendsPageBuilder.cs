@@ -11,10 +11,11 @@ namespace TurboRally.Game.Content.Menu;
 /// <summary>Page 8, the friends: the friends panel under the page's title, reached from the main menu.</summary>
 public static class FriendsPageBuilder
 {
-    public static CanvasGroup Build(Transform canvas)
+    public static CanvasGroup Build(Transform canvas, Menu_Manager menu)
     {
         var page = MenuLayout.Page(canvas, "Page_Friends", "MENU_FRIENDS");
         var back = MenuLayout.BackButton(page.Transform);
+        back.OnClick.AddPersistentListener(menu, nameof(Menu_Manager.GoToOtherPageWithHisNumber), MenuPages.MainMenu);
         FriendsPanel.Build(page.Transform, new Vector2(0f, -20f));
         MenuLayout.Hint(page.Transform, "HINT_NAVIGATE");
         // The panel's buttons come and go with the sign-in; the back button is always there.

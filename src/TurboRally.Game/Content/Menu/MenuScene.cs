@@ -80,7 +80,7 @@ public static class MenuScene
         var settingsScreen = InputSettingsScreen.Build(controls.settings);
         var settings = SettingsPageBuilder.Build(root, menu, volume, settingsScreen, services.PrivacyPolicyURL);
         pages[MenuPages.Settings] = settings.Page;
-        pages[MenuPages.Friends] = FriendsPageBuilder.Build(root);
+        pages[MenuPages.Friends] = FriendsPageBuilder.Build(root, menu);
         pages[MenuPages.Loading] = LoadingPageBuilder.Build(root, actions, level.Levels, level.Page.GameObject.GetComponent<LevelPageView>()!);
         var championship = ChampionshipPageBuilder.Build(root, menu, championshipManager);
         pages[MenuPages.Championship] = championship.Page;

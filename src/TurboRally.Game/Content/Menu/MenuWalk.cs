@@ -19,9 +19,10 @@ namespace TurboRally.Game.Content.Menu;
 
 /// <summary>
 /// The way the menu pilot walks: the log-in page, the main menu (and the welcome panel on a first start), the
-/// settings with the language and the controls screen, the race set-up, the character page (online, with the
-/// rewarded videos that open an outfit), the showroom (buying the vehicle on show when the coins reach its price),
-/// the level page (with the track's score board), a short Arcade race with its pause page, back to the menu, then the two-player championship way,
+/// settings with the language and the controls screen, the friends page, the race set-up, the character page
+/// (online, with the rewarded videos that open an outfit), the showroom (buying the vehicle on show when the coins
+/// reach its price), the level page (with the track's score board), a short Arcade race with its pause page, back to
+/// the menu, then the two-player championship way,
 /// and back to the main menu. Every page is saved on the way. The championship walk plays a whole championship from
 /// the menus instead: chosen on its page, raced by the computer on every track through the result pages, and back to
 /// the championship page.
@@ -52,6 +53,7 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return LogIn();
         yield return MainMenu();
         yield return Settings();
+        yield return Friends();
         yield return RaceSetUp();
         yield return Race();
         yield return ChampionshipForTwo();
@@ -136,6 +138,15 @@ public sealed class MenuWalk(MenuPilot pilot)
         yield return pilot.Shot("controls");
         yield return pilot.Press(KeyCode.Escape);
         yield return pilot.Until("the controls screen to close", () => !InputSettingsPage.IsAnyOpen);
+        yield return pilot.Press(KeyCode.Escape);
+        yield return pilot.Page(MenuPages.MainMenu);
+    }
+
+    private IEnumerator Friends()
+    {
+        yield return pilot.Choose("Btn_Friends", Down, Right);
+        yield return pilot.Page(MenuPages.Friends);
+        yield return pilot.Shot("friends");
         yield return pilot.Press(KeyCode.Escape);
         yield return pilot.Page(MenuPages.MainMenu);
     }
