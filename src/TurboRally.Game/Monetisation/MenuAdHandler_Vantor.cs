@@ -171,7 +171,8 @@ public sealed class MenuAdHandler_Vantor : Behaviour
     // The menu must start on the merged record: earlier, a first start's new record would be played and saved over a restored one.
     private void GoOnToTheGame()
     {
-        if (leaving || !advertOver || !this.Exists()) return;
+        // A menu advert of an ended run goes on nowhere.
+        if (leaving || !advertOver || Instance != this) return;
         if (cloudCopyPending)
         {
             Log.Info("Menu advert: over; the game goes on once the cloud copy is merged");

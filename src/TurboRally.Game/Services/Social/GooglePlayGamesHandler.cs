@@ -196,10 +196,10 @@ public sealed class GooglePlayGamesHandler : Behaviour, IGooglePlayGamesHandler
             (status, written) => OnMainThread(() => OnSavedGameWritten(status, written)));
     }
 
-    // An answer for a handler that is gone (its run ended) must not act on the game data or scenes of a later one.
+    // An answer for a handler of an ended run must not act on the game data or scenes of a later one.
     private void OnMainThread(Action answer) => MainThread.Call(() =>
     {
-        if (this.Exists()) answer();
+        if (Instance == this) answer();
     });
 
     public void OnSavedGameWritten(SavedGameRequestStatus status, SavedGameMetadata? written)
