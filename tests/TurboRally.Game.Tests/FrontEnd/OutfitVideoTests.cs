@@ -30,6 +30,9 @@ public sealed class OutfitVideoTests
         services.RunFrames(1);
         var counts = GameDataHandler.Instance!.GameData!.countOfVedios!;
 
+        var paid = 0;
+        int PaidOut() => services.Log.Errors.Count(line => line.StartsWith("On Rewarded Video Finished:::", StringComparison.Ordinal));
+
         void Watch(bool toTheEnd)
         {
             // The page asked for the first video when it opened; each video's end asks for the next.
@@ -43,6 +46,10 @@ public sealed class OutfitVideoTests
                 AdvertScreen.Current!.CloseRequested();
             }
             services.RunUntil(() => AdvertScreen.Current is null && Time.TimeScale == 1f, "the video to close");
+            // The pay-out comes from the network's thread through the main-thread dispatcher, which runs on real time:
+            // a few frames alone may pass before it lands on a loaded machine.
+            if (toTheEnd) services.RunUntil(() => PaidOut() > paid, "the pay-out");
+            paid = PaidOut();
             services.RunFrames(5);
         }
 
