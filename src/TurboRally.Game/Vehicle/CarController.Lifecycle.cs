@@ -157,7 +157,8 @@ public sealed partial class CarController
 
     /// <summary>
     /// A respawn request. The car the chase camera follows offers the player a video to continue (without a
-    /// fail pop-up in the race it is put back at once); any other car is queued and moved to the nearest checkpoint.
+    /// fail pop-up in the race, or driven by the computer, it is put back at once); any other car is queued and moved
+    /// to the nearest checkpoint.
     /// </summary>
     public void CarRespon()
     {
@@ -167,7 +168,8 @@ public sealed partial class CarController
             return;
         }
         var popup = FailPopup;
-        if (popup is null)
+        // A player's car handed to the computer (the autopilot) has nobody to offer the video to.
+        if (popup is null || b_AutoAcceleration)
         {
             PlayerCarRespon();
             return;

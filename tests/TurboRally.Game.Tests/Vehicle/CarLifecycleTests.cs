@@ -102,16 +102,21 @@ public sealed class CarLifecycleTests : IDisposable
         Assert.True(followed.ColliderCarOnBack.Enabled);
     }
 
-    [Fact]
-    public void Without_a_fail_pop_up_the_followed_car_is_put_back_at_once()
+    [Theory]
+    [InlineData(false, false)] // no fail pop-up in the race
+    [InlineData(true, true)] // the player's car handed to the computer: nobody to offer the video to
+    public void The_followed_car_is_put_back_at_once_without_a_fail_pop_up_or_while_the_computer_drives_it(bool popUp, bool computerDrives)
     {
+        var popup = popUp ? PopupStandIn.Create() : null;
         var car = world.Car();
         var camera = new GameObject("Main Camera").AddComponent<Cam_Follow>();
         camera.InitCamera(car, false);
         car._cam_Folow = camera;
+        car.b_AutoAcceleration = computerDrives;
 
         car.CarRespon();
 
         Assert.True(car.b_CarIsRespawning);
+        Assert.False(popup?._pop_watchVedio!.ActiveSelf ?? false);
     }
 }
