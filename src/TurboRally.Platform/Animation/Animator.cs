@@ -1,12 +1,14 @@
 using System.Numerics;
 using TurboRally.Platform.Core;
+using TurboRally.Platform.Physics;
 
 namespace TurboRally.Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on the transforms below its object, steered by boolean parameters.
 /// After the frame calls it enters the first state whose conditions hold, fades from the pose it was in and
-/// writes the pose. It binds its clips to the transforms once, so a playing animator allocates nothing.
+/// writes the pose. It binds its clips to the transforms once, so a playing animator allocates nothing. When nothing
+/// is drawn it keeps its states but writes no pose, unless a collider moves with it.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -22,6 +24,7 @@ public sealed class Animator : Behaviour
     [NonSerialized] private int[][]? slotsByState;
     [NonSerialized] private int[][]? conditionParameters;
     [NonSerialized] private HashSet<string>? unknownNames;
+    [NonSerialized] private bool movesColliders;
     [NonSerialized] private int state = -1;
     [NonSerialized] private int fromState = -1;
     [NonSerialized] private float stateTime;
@@ -78,7 +81,7 @@ public sealed class Animator : Behaviour
             fromTime += dt;
             fadeTime += dt;
         }
-        if (state < 0) return;
+        if (state < 0 || (Application.SkipsPresentation && !movesColliders)) return;
 
         Sample(state, stateTime, pose!);
         float fade = controller!.FadeSeconds;
@@ -184,6 +187,7 @@ public sealed class Animator : Behaviour
         fromPose = [.. rest];
         state = -1;
         fromState = -1;
+        movesColliders = GetComponentInChildren<Collider>(includeInactive: true) is not null;
     }
 
     private static Vector3 RestValue(Transform? target, AnimatedProperty property) => target is null ? Vector3.Zero : property switch

@@ -74,6 +74,27 @@ public class AnimatorTests
         Assert.Equal(0f, LegAngle(leg), 1);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 15f)]
+    public void When_nothing_is_drawn_it_keeps_its_state_and_poses_only_what_carries_a_collider(bool collider, float legAfter)
+    {
+        var (host, animator, leg, _) = Figure(Controller());
+        if (collider) leg.GameObject.AddComponent<TurboRally.Platform.Physics.BoxCollider>();
+        Application.SkipsPresentation = true;
+        try
+        {
+            animator.SetBool("CanRun", true);
+            host.RunFrames(2, 0.25f); // a quarter second into Walk: 15 degrees, where it is posed
+            Assert.Equal("Walk", animator.CurrentStateName);
+            Assert.Equal(legAfter, LegAngle(leg), 1);
+        }
+        finally
+        {
+            Application.SkipsPresentation = false;
+        }
+    }
+
     [Fact]
     public void Unknown_parameters_and_missing_transforms_are_reported_and_skipped()
     {
