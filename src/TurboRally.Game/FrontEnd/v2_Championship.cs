@@ -74,7 +74,8 @@ public class v2_Championship : Behaviour, IChampionshipSelection
             FocusSlot(2);
             Show(SlotItem(objSelector, 2), true);
         }
-        if (IsShown(nextChampionship) && Count <= 2) Show(nextChampionship, false);
+        // No next arrow when the last championship is already in the slots: pressed, it would do nothing.
+        if (IsShown(nextChampionship) && currentstartValue + Slots >= Count) Show(nextChampionship, false);
     }
 
     public void NextChamp()
