@@ -11,7 +11,12 @@ public sealed class ChampionshipSelectionTests : IDisposable
     private readonly FreshDataFolder data = new();
     private readonly EngineHost host = new();
 
-    public void Dispose() => data.Dispose();
+    public void Dispose()
+    {
+        // The manager lives for the run: the next test starts without this one's.
+        championshipM.instance = null;
+        data.Dispose();
+    }
 
     /// <summary>The page over <paramref name="championships"/> championships of which the first <paramref name="open"/> are open, started.</summary>
     private v2_Championship Page(int championships, int open, int lastPlayed, int tracks = 3)
