@@ -134,12 +134,13 @@ public sealed class WebRequestTests : IDisposable
     public void Without_a_window_each_frame_waits_for_the_downloads_in_flight_so_a_late_answer_lands_within_a_frame()
     {
         // A request of an earlier run that never ends holds nobody up.
+        // Held by address: the two requests reach the transport on the thread pool in either order.
         _ = new EngineHost();
-        scripted.HoldNext();
+        scripted.Hold("http://server/forgotten");
         _ = WebRequest.Get("http://server/forgotten");
 
         var host = new EngineHost();
-        var late = scripted.HoldNext();
+        var late = scripted.Hold("http://server/config");
         var waiter = new GameObject("Waiter").AddComponent<DownloadWaiter>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         _ = Task.Run(async () =>

@@ -124,7 +124,7 @@ public sealed class AnalyticsUplink
                 Interlocked.Decrement(ref busy);
             }
         }
-        if (!abandoned && enabled) SaveQueue();
+        if (enabled) SaveQueue();
     }
 
     private void Load()
@@ -181,6 +181,8 @@ public sealed class AnalyticsUplink
 
     private void SaveQueue()
     {
+        // A send that was under way when the run was abandoned must not write into that run's data folder.
+        if (abandoned) return;
         List<AnalyticsEvent> waiting;
         lock (pendingLock) waiting = [.. pending];
         try
