@@ -60,7 +60,11 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            if (layer == value) return;
             layer = value;
+            // The physics world keeps which layers its geometry is on, so queries can skip whole kinds of it.
+            foreach (var c in components)
+                if (c is Physics.Collider collider) collider.LayerChanged();
         }
     }
 

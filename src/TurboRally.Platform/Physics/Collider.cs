@@ -60,6 +60,8 @@ public abstract class Collider : Behaviour
     /// <summary>Call when a field that shapes the collider changes, so its body is rebuilt before the next step or query.</summary>
     protected void GeometryChanged() => world?.MarkDirty(this);
 
+    internal void LayerChanged() => world?.LayerChanged(this);
+
     internal int Id => id == 0 ? id = ++lastId : id;
 
     protected sealed override void OnEnable() => PhysicsWorld.Current.Register(this);

@@ -124,7 +124,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     {
         var index = world.StaticGeometry;
         var nodes = index.Nodes;
-        if (nodes.Length == 0) return;
+        if (nodes.Length == 0 || !MayMeet(index)) return;
         var items = index.Items;
         if (indexStack.Length < index.StackSize)
         {
@@ -252,7 +252,8 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     {
         var index = world.StaticGeometry;
         var nodes = index.Nodes;
-        if (nodes.Length == 0 || !slab.EntersPadded(nodes[0].Min, nodes[0].Max, limit, out float enterRoot)) return limit;
+        if (nodes.Length == 0 || !MayMeet(index) || !slab.EntersPadded(nodes[0].Min, nodes[0].Max, limit, out float enterRoot))
+            return limit;
         var items = index.Items;
         if (indexStack.Length < index.StackSize)
         {
@@ -403,6 +404,10 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
             rayHits[owner.queryIndex] = hit;
         }
     }
+
+    /// <summary>Whether the static tree holds anything on the layers (and of the kinds) this query looks for; the drivers' probes look for cars only.</summary>
+    private bool MayMeet(StaticIndex index) =>
+        (layerMask & (index.SolidLayers | (includeTriggers ? index.TriggerLayers : 0))) != 0;
 
     private bool Accepts(Collider c) =>
         (layerMask & (1 << c.GameObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger) && (ignoredRoot is null || !IsUnder(c, ignoredRoot));

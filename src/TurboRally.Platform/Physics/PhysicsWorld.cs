@@ -430,6 +430,12 @@ public sealed class PhysicsWorld : EngineSystem
         staticIndexStale = true;
     }
 
+    internal void LayerChanged(Collider c)
+    {
+        if (c.ownsHost) staticIndexStale = true;
+        if (c.attachedRigidbody is not null) TallyTreeLayers();
+    }
+
     // Static colliders are all in the rays' static tree; only the colliders of bodies send a ray past the bodies.
     private void TallyTreeLayers()
     {

@@ -52,6 +52,12 @@ internal sealed class StaticIndex
     /// <summary>The box around each item, in the order of <see cref="Items"/>.</summary>
     public ReadOnlySpan<JBoundingBox> Boxes => sortedBoxes.AsSpan(0, items.Count);
 
+    /// <summary>The layers of the solid items (bit n for layer n): a ray whose mask has none of them, nor of the triggers it wants, skips the tree.</summary>
+    public int SolidLayers { get; private set; }
+
+    /// <summary>The layers of the trigger items.</summary>
+    public int TriggerLayers { get; private set; }
+
     /// <summary>Enough stack for any walk of this tree.</summary>
     public int StackSize { get; private set; } = 2;
 
@@ -74,6 +80,7 @@ internal sealed class StaticIndex
             }
         }
         int count = items.Count;
+        TallyLayers();
         if (order.Length < count)
         {
             order = new int[count * 2];
@@ -92,6 +99,22 @@ internal sealed class StaticIndex
             sorted[i] = items[order[i]];
             sortedBoxes[i] = boxes[order[i]];
         }
+    }
+
+    private void TallyLayers()
+    {
+        int solid = 0, trigger = 0;
+        Collider? last = null;
+        foreach (var item in items)
+        {
+            if (item.Owner == last) continue;
+            last = item.Owner;
+            int bit = 1 << last.GameObject.Layer;
+            if (last.IsTrigger) trigger |= bit;
+            else solid |= bit;
+        }
+        SolidLayers = solid;
+        TriggerLayers = trigger;
     }
 
     /// <summary>A static mesh's triangles, moved and turned to where its body lies.</summary>

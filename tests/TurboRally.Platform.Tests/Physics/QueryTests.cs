@@ -177,6 +177,24 @@ public class QueryTests
     }
 
     [Fact]
+    public void Rays_see_a_collider_on_the_layer_it_was_moved_to()
+    {
+        var (near, _, _) = Stack();
+        var body = PhysicsScene.Body<BoxCollider>("Body", new Vector3(5f, 5f, 0f));
+        body.IsKinematic = true;
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.Down, 20f, 1 << 1));
+
+        near.GameObject.Layer = 6;
+        body.GameObject.Layer = 7;
+
+        Assert.False(Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.Down, 20f, 1 << 1));
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.Down, 20f, 1 << 6, out var hit));
+        Assert.Equal("Near", hit.GameObject.Name);
+        Assert.True(Physics.Raycast(new Vector3(5f, 10f, 0f), Vector3.Down, 20f, 1 << 7, out hit));
+        Assert.Equal("Body", hit.GameObject.Name);
+    }
+
+    [Fact]
     public void A_body_turned_by_hand_is_hit_where_it_now_lies()
     {
         var scene = new PhysicsScene();
