@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace TurboRally.Platform.Core;
 
 /// <summary>
@@ -8,7 +10,11 @@ namespace TurboRally.Platform.Core;
 public static class Engine
 {
     private static readonly List<GameObject> liveObjects = [];
-    private static readonly List<Behaviour?> runningBehaviours = [];
+    // Running behaviours by the frame or physics-step method they have of their own: most scenery behaviours
+    // have none of the three, and a race would otherwise call thousands of empty methods every frame.
+    private static readonly PhaseList fixedUpdaters = new("FixedUpdate");
+    private static readonly PhaseList updaters = new("Update");
+    private static readonly PhaseList lateUpdaters = new("LateUpdate");
     private static readonly List<Behaviour> pendingStarts = [];
     private static readonly List<(EngineObject Target, float Due)> pendingDestroys = [];
     private static readonly List<Component> batchedActivations = [];
@@ -16,7 +22,6 @@ public static class Engine
     // The phases walk this copy, so a system first used inside another system's phase joins without
     // disturbing the walk (it runs from the next phase on).
     private static EngineSystem[] systemsInOrder = [];
-    private static bool runningHasGaps;
     private static int batchDepth;
     private static int generation;
 
@@ -86,11 +91,12 @@ public static class Engine
             foreach (var c in go.components) c.destroyed = true;
         }
         liveObjects.Clear();
-        runningBehaviours.Clear();
+        fixedUpdaters.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
         pendingStarts.Clear();
         pendingDestroys.Clear();
         batchedActivations.Clear();
-        runningHasGaps = false;
         batchDepth = 0;
         generation++;
         RunState.ResetAll();
@@ -165,7 +171,9 @@ public static class Engine
     {
         if (b.running) return;
         b.running = true;
-        runningBehaviours.Add(b);
+        fixedUpdaters.Add(b);
+        updaters.Add(b);
+        lateUpdaters.Add(b);
         Guard(b, b.CallOnEnable);
         if (!b.started && !b.startQueued && b.running)
         {
@@ -178,12 +186,9 @@ public static class Engine
     {
         if (!b.running) return;
         b.running = false;
-        int index = runningBehaviours.IndexOf(b);
-        if (index >= 0)
-        {
-            runningBehaviours[index] = null;
-            runningHasGaps = true;
-        }
+        fixedUpdaters.Remove(b);
+        updaters.Remove(b);
+        lateUpdaters.Remove(b);
         Guard(b, b.CallOnDisable);
     }
 
@@ -202,35 +207,9 @@ public static class Engine
         pendingStarts.Clear();
     }
 
-    internal static void RunFixedUpdate() => ForEachStarted(static b => b.CallFixedUpdate());
-    internal static void RunUpdate() => ForEachStarted(static b => b.CallUpdate());
-    internal static void RunLateUpdate() => ForEachStarted(static b => b.CallLateUpdate());
-
-    private static void ForEachStarted(Action<Behaviour> call)
-    {
-        int count = runningBehaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = runningBehaviours[i];
-            if (b is null || !b.started || !b.running) continue;
-            try
-            {
-                call(b);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{b.GetType().Name} on '{SafeName(b)}' failed: {e}");
-            }
-        }
-        CompactRunning();
-    }
-
-    private static void CompactRunning()
-    {
-        if (!runningHasGaps) return;
-        runningBehaviours.RemoveAll(static b => b is null);
-        runningHasGaps = false;
-    }
+    internal static void RunFixedUpdate() => fixedUpdaters.Run(static b => b.CallFixedUpdate());
+    internal static void RunUpdate() => updaters.Run(static b => b.CallUpdate());
+    internal static void RunLateUpdate() => lateUpdaters.Run(static b => b.CallLateUpdate());
 
     internal static void BeginFrame() { foreach (var s in systemsInOrder) s.BeginFrame(); }
     internal static void FixedStepSystems(float dt) { foreach (var s in systemsInOrder) s.FixedStep(dt); }
@@ -320,5 +299,67 @@ public static class Engine
         if (c.GameObject.ActiveInHierarchy) c.OnDeactivated();
         c.OnDestroyed();
         c.destroyed = true;
+    }
+
+    /// <summary>The running behaviours whose type has its own version of one phase's method, in the order they began running.</summary>
+    private sealed class PhaseList(string method)
+    {
+        private readonly List<Behaviour?> items = [];
+        private readonly Dictionary<Type, bool> typeHasMethod = [];
+        private bool hasGaps;
+
+        public void Add(Behaviour b)
+        {
+            if (HasMethod(b.GetType())) items.Add(b);
+        }
+
+        public void Remove(Behaviour b)
+        {
+            if (!HasMethod(b.GetType())) return;
+            int index = items.IndexOf(b);
+            if (index < 0) return;
+            items[index] = null;
+            hasGaps = true;
+        }
+
+        public void Clear()
+        {
+            items.Clear();
+            hasGaps = false;
+        }
+
+        /// <summary>Calls the phase on every started behaviour that runs; those that begin running meanwhile wait for the next one.</summary>
+        public void Run(Action<Behaviour> call)
+        {
+            int count = items.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var b = items[i];
+                if (b is null || !b.started || !b.running) continue;
+                try
+                {
+                    call(b);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{b.GetType().Name} on '{SafeName(b)}' failed: {e}");
+                }
+            }
+            if (!hasGaps) return;
+            items.RemoveAll(static b => b is null);
+            hasGaps = false;
+        }
+
+        private bool HasMethod(Type type)
+        {
+            if (!typeHasMethod.TryGetValue(type, out bool has))
+            {
+                // Only the most derived override of the method is listed; the base's own empty one is not enough.
+                has = type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic).Any(m =>
+                    m.Name == method && m.DeclaringType != typeof(Behaviour) && m.GetBaseDefinition().DeclaringType == typeof(Behaviour));
+                typeHasMethod[type] = has;
+            }
+            return has;
+        }
     }
 }

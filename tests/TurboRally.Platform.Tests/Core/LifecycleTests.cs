@@ -200,6 +200,32 @@ public class LifecycleTests
         Assert.Equal(["Hit", "HitWith(7)"], probe.Messages);
     }
 
+    [Fact]
+    public void Frame_calls_reach_methods_a_base_class_declares_and_skip_a_hidden_one()
+    {
+        var calls = new List<string>();
+        var go = new GameObject("heir");
+        go.AddComponent<Heir>().Calls = calls;
+        go.AddComponent<Hider>().Calls = calls;
+        host.RunFrame(0.02f);
+        Assert.Equal(["Tick.Update"], calls);
+    }
+
+    internal class Tick : Behaviour
+    {
+        public List<string> Calls = [];
+        protected override void Update() => Calls.Add("Tick.Update");
+    }
+
+    internal sealed class Heir : Tick;
+
+    // A method that only shares the name is not the engine's; calling it would be a surprise.
+    internal sealed class Hider : Behaviour
+    {
+        public List<string> Calls = [];
+        private new void LateUpdate() => Calls.Add("Hider.LateUpdate");
+    }
+
     internal sealed class Probe : Behaviour
     {
         public Action? OnAwake;
