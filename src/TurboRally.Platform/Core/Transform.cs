@@ -261,11 +261,18 @@ public sealed class Transform : Component
         scale.Y == 0f ? 0f : v.Y / scale.Y,
         scale.Z == 0f ? 0f : v.Z / scale.Z);
 
+    /// <summary>
+    /// Counts the times the world pose went stale. While it reads the same, so does the pose: a reader that saw it can
+    /// skip reading the pose again (a clean transform has clean parents, so a parent's move counts here too).
+    /// </summary>
+    internal int Moves { get; private set; }
+
     private void MarkDirty()
     {
         // A dirty transform always has dirty descendants, so the walk can stop there.
         if (worldDirty) return;
         worldDirty = true;
+        Moves++;
         foreach (var child in children) child.MarkDirty();
     }
 

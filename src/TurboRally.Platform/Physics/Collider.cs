@@ -28,6 +28,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal Vector3 syncedPosition;
     [NonSerialized] internal Quaternion syncedRotation;
     [NonSerialized] internal Vector3 syncedScale;
+    [NonSerialized] internal int syncedMoves = -1; // the transform's move count when a static host was last placed
     [NonSerialized] internal int queryStamp;
     [NonSerialized] internal int queryIndex;
 

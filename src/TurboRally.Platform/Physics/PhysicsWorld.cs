@@ -26,6 +26,8 @@ public sealed class PhysicsWorld : EngineSystem
     internal readonly World Jitter = new();
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> colliders = [];
+    private readonly List<Collider> staticColliders = []; // the colliders with a static host of their own
+    private readonly List<Collider> staticTriggers = [];
     private readonly List<Collider> dirtyColliders = [];
     private readonly List<Rigidbody> dirtyBodies = [];
     private readonly Dictionary<ulong, Collider> partOwners = [];
@@ -75,6 +77,8 @@ public sealed class PhysicsWorld : EngineSystem
     internal PhysicsQueries Queries { get; }
 
     internal IReadOnlyList<Collider> Colliders => colliders;
+
+    internal IReadOnlyList<Collider> StaticTriggers => staticTriggers;
 
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
 
@@ -136,10 +140,10 @@ public sealed class PhysicsWorld : EngineSystem
     {
         EnsureBuilt();
         foreach (var rb in bodies) rb.SyncToBody(stepFollows);
-        foreach (var c in colliders)
+        foreach (var c in staticColliders)
         {
-            if (!c.ownsHost) continue;
             var t = c.Transform;
+            if (t.Moves == c.syncedMoves) continue;
             if (t.LossyScale != c.syncedScale) MarkDirty(c);
             else PlaceStatic(c);
         }
@@ -267,6 +271,8 @@ public sealed class PhysicsWorld : EngineSystem
         body.Tag = c;
         c.host = body;
         c.ownsHost = true;
+        staticColliders.Add(c);
+        if (c.IsTrigger) staticTriggers.Add(c);
         c.syncedScale = c.Transform.LossyScale;
         builder.Begin();
         builder.SetCollider(c, Vector3.Zero, Quaternion.Identity, c.syncedScale);
@@ -292,6 +298,8 @@ public sealed class PhysicsWorld : EngineSystem
             c.parts!.Clear();
             c.host = null;
             c.ownsHost = false;
+            staticColliders.Remove(c);
+            staticTriggers.Remove(c);
         }
         else if (c.attachedRigidbody is { } rb)
         {
@@ -422,6 +430,7 @@ public sealed class PhysicsWorld : EngineSystem
         var t = c.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
+        c.syncedMoves = t.Moves;
         if (position == c.syncedPosition && rotation == c.syncedRotation) return;
         c.host!.Orientation = rotation.ToJitter();
         c.host.Position = position.ToJitter();
@@ -440,12 +449,14 @@ public sealed class PhysicsWorld : EngineSystem
     private void TallyTreeLayers()
     {
         int solid = 0, trigger = 0;
-        foreach (var c in colliders)
+        foreach (var rb in bodies)
         {
-            if (c.attachedRigidbody is null) continue;
-            int bit = 1 << c.GameObject.Layer;
-            if (c.IsTrigger) trigger |= bit;
-            else solid |= bit;
+            foreach (var c in rb.colliders!)
+            {
+                int bit = 1 << c.GameObject.Layer;
+                if (c.IsTrigger) trigger |= bit;
+                else solid |= bit;
+            }
         }
         SolidBodyLayers = solid;
         TriggerBodyLayers = trigger;

@@ -41,6 +41,7 @@ internal sealed class StaticIndex
     private Item[] sorted = [];
     private JBoundingBox[] sortedBoxes = [];
     private Node[] nodes = new Node[1];
+    private int[] queryStack = new int[2];
 
     public int NodeCount { get; private set; }
 
@@ -178,5 +179,29 @@ internal sealed class StaticIndex
         nodes[index].Start = right;
         nodes[index].Count = 0;
         return index;
+    }
+
+    /// <summary>Adds the place in <see cref="Items"/> of every item whose box meets the given one.</summary>
+    public void Query(in JBoundingBox box, List<int> found)
+    {
+        if (NodeCount == 0) return;
+        if (queryStack.Length < StackSize) queryStack = new int[StackSize];
+        int top = 0;
+        queryStack[top++] = 0;
+        while (top > 0)
+        {
+            int current = queryStack[--top];
+            ref readonly var node = ref nodes[current];
+            if (node.Min.X > box.Max.X || node.Min.Y > box.Max.Y || node.Min.Z > box.Max.Z ||
+                node.Max.X < box.Min.X || node.Max.Y < box.Min.Y || node.Max.Z < box.Min.Z) continue;
+            if (node.Count == 0)
+            {
+                queryStack[top++] = node.Start;
+                queryStack[top++] = current + 1;
+                continue;
+            }
+            for (int k = node.Start; k < node.Start + node.Count; k++)
+                if (!JBoundingBox.Disjoint(box, sortedBoxes[k])) found.Add(k);
+        }
     }
 }

@@ -14,7 +14,7 @@ internal sealed class TriggerTracker : IPairChanges
     private readonly PhysicsWorld world;
     // Each pair is the trigger first, then the collider inside it.
     private readonly ColliderPairs overlaps;
-    private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
+    private readonly List<int> found = new(PhysicsWorld.Reserve);
 
     public TriggerTracker(PhysicsWorld world)
     {
@@ -25,15 +25,21 @@ internal sealed class TriggerTracker : IPairChanges
     public void Update()
     {
         overlaps.BeginStep();
-        var colliders = world.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
+        var statics = world.StaticTriggers;
+        for (int i = 0; i < statics.Count; i++)
         {
-            var trigger = colliders[i];
-            if (!trigger.IsTrigger || trigger.parts is null) continue;
-            if (trigger.attachedRigidbody is null)
-                foreach (var part in trigger.parts) FindBodiesInside(trigger, part);
-            else
+            var trigger = statics[i];
+            if (trigger.parts is null) continue;
+            foreach (var part in trigger.parts) FindBodiesInside(trigger, part, part.WorldBoundingBox, skipped: null);
+        }
+        var bodies = world.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            foreach (var trigger in bodies[i].colliders!)
+            {
+                if (!trigger.IsTrigger || trigger.parts is null) continue;
                 foreach (var part in trigger.parts) FindOverlaps(trigger, part);
+            }
         }
         overlaps.EndStep();
     }
@@ -46,16 +52,17 @@ internal sealed class TriggerTracker : IPairChanges
     void IPairChanges.Ended(ColliderPair overlap) => world.Events.TriggerExit(overlap.First, overlap.Second);
 
     /// <summary>
-    /// A static trigger can only meet colliders of bodies, and there are few of those; walking them beats asking the
-    /// tree, which would hand back every road triangle under a finish line that spans the track.
+    /// The colliders of bodies (other than the skipped one) that the trigger part overlaps. A static trigger can only
+    /// meet these, and there are few of them; asking a tree would hand back every road triangle under a finish line
+    /// that spans the track.
     /// </summary>
-    private void FindBodiesInside(Collider trigger, RigidBodyShape part)
+    private void FindBodiesInside(Collider trigger, RigidBodyShape part, in JBoundingBox box, Rigidbody? skipped)
     {
-        var box = part.WorldBoundingBox;
         var bodies = world.Bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (rb == skipped) continue;
             if (rb.hasRayBounds && JBoundingBox.Disjoint(box, new JBoundingBox(rb.rayBoundsMin, rb.rayBoundsMax))) continue;
             foreach (var other in rb.colliders!)
             {
@@ -73,20 +80,22 @@ internal sealed class TriggerTracker : IPairChanges
         }
     }
 
+    /// <summary>A trigger of a body meets the other bodies and the static geometry, which the static index holds.</summary>
     private void FindOverlaps(Collider trigger, RigidBodyShape part)
     {
         var box = part.WorldBoundingBox;
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        world.Jitter.DynamicTree.Query(ref sink, box);
-        foreach (var proxy in candidates)
+        FindBodiesInside(trigger, part, box, skipped: trigger.attachedRigidbody);
+        var index = world.StaticGeometry;
+        found.Clear();
+        index.Query(box, found);
+        var items = index.Items;
+        foreach (int k in found)
         {
-            if (proxy is not IColliderPart { Owner: var other } || other == trigger) continue;
-            var body = trigger.attachedRigidbody;
-            if (body == other.attachedRigidbody) continue; // one body, or static against static
-            long key = PairKey.Of(trigger, other);
+            ref readonly var item = ref items[k];
+            if (item.Shape is not { } shape) continue;
+            long key = PairKey.Of(trigger, item.Owner);
             if (overlaps.Contains(key)) continue;
-            if (Touches(part, (RigidBodyShape)proxy)) overlaps.Add(key, new ColliderPair(trigger, other));
+            if (Touches(part, shape)) overlaps.Add(key, new ColliderPair(trigger, item.Owner));
         }
     }
 

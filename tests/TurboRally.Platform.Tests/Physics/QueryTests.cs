@@ -152,6 +152,23 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_static_box_follows_every_move_of_its_parent()
+    {
+        var scene = new PhysicsScene();
+        var stand = new GameObject("Stand");
+        var crate = PhysicsScene.Static<BoxCollider>("Crate", Vector3.Zero);
+        crate.Transform.SetParent(stand.Transform, worldPositionStays: false);
+        foreach (float x in new[] { 5f, 9f, 2f })
+        {
+            _ = crate.Transform.Position; // a read between moves must not hide the next one
+            stand.Transform.Position = new Vector3(x, 0f, 0f);
+            scene.Steps(1);
+            Assert.True(Physics.Raycast(new Vector3(x, 10f, 0f), Vector3.Down, 20f, Physics.AllLayers, out var hit), $"at x = {x}");
+            Assert.Equal("Crate", hit.GameObject.Name);
+        }
+    }
+
+    [Fact]
     public void Rays_see_static_boxes_added_moved_and_switched_off_between_them()
     {
         var (near, _, _) = Stack();
