@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -19,6 +20,13 @@ public sealed class PhysicsWorld : EngineSystem
 {
     /// <summary>Solver passes per step; with continuous collision detection they keep fast cars out of walls.</summary>
     private const int Substeps = 4;
+
+    /// <summary>
+    /// Slots Jitter's set of overlapping pairs starts with. Its own minimum is 16 384, and it scans every slot each
+    /// step: in a race, with a few dozen pairs, that scan cost more than the rest of Jitter's step. The set still grows
+    /// by itself when a crowd needs more.
+    /// </summary>
+    internal const int PairSlots = 1024;
 
     /// <summary>Starting room of the per-step lists, enough for a busy race, so steady play never grows them.</summary>
     internal const int Reserve = 256;
@@ -55,6 +63,7 @@ public sealed class PhysicsWorld : EngineSystem
         Queries = new PhysicsQueries(this);
         statics = new StaticContacts(this);
         Jitter.PreSubStep += ShareContinuousForces;
+        StartPairSetSmall(Jitter.DynamicTree);
         // A loaded scene's static geometry goes into the world while it loads, not on the scene's first frame.
         Scenes.SceneLoader.SceneBuilt += EnsureBuilt;
     }
@@ -126,6 +135,17 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     protected internal override void OnReset() => Jitter.Dispose();
+
+    // The set's size is not a setting, so its slot array is swapped while the set is empty. If a Jitter update moves
+    // these internals, the set keeps its own size: slower steps, same results.
+    private static void StartPairSetSmall(DynamicTree tree)
+    {
+        if (tree.HashSetInfo is not (> PairSlots, 0)) return;
+        var set = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(tree);
+        var slots = set?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+        if (slots?.FieldType.GetElementType() is not { IsValueType: true } pair) return;
+        slots.SetValue(set, Array.CreateInstance(pair, PairSlots));
+    }
 
     private void ShareContinuousForces(TimeStep step)
     {

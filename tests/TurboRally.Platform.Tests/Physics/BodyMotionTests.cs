@@ -25,6 +25,21 @@ public class BodyMotionTests
         Assert.True(box.body!.IsActive, "bodies never fall asleep");
     }
 
+    [Fact]
+    public void Bodies_crowded_past_the_first_size_of_the_pair_set_still_push_each_other_apart()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        Assert.Equal((PhysicsWorld.PairSlots, 0), PhysicsWorld.Current.Jitter.DynamicTree.HashSetInfo);
+        var boxes = Enumerable.Range(0, 60).Select(i => PhysicsScene.Body<BoxCollider>($"b{i}", new Vector3(i * 0.01f, 0.5f + i * 0.01f, 0f))).ToList();
+
+        scene.Steps(50);
+
+        var spread = boxes.Max(b => b.Transform.Position.X) - boxes.Min(b => b.Transform.Position.X);
+        Assert.True(spread > 3f, $"the pile spread {spread} m");
+        Assert.True(PhysicsWorld.Current.Jitter.DynamicTree.HashSetInfo.Item1 > PhysicsWorld.PairSlots, "the set grew for the crowd");
+    }
+
     /// <summary>Pushes once, in the body's physics step, and reports the velocity after that step.</summary>
     private sealed class Pusher : Behaviour
     {
