@@ -123,6 +123,7 @@ return exitCode;
 
 static int RunHeadless(EngineHost host, Scene scene, CommandLineOptions options, MenuPilot? menuPilot)
 {
+    EngineHost.BeginHeadless();
     SceneLoader.LoadNow(scene.BuildIndex);
     // Frames last 1/60 s of game time but run as fast as they can; the meter tells how fast.
     var meter = new FrameRateMeter();

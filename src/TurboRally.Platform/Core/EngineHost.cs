@@ -106,8 +106,7 @@ public sealed class EngineHost
     /// </summary>
     public void RunHeadless(float frameSeconds, int? maxFrames, float maxGameSeconds = float.PositiveInfinity, FrameRateMeter? meter = null)
     {
-        Application.IsHeadless = true;
-        Application.SkipsPresentation = true;
+        BeginHeadless();
         var clock = meter is null ? null : System.Diagnostics.Stopwatch.StartNew();
         for (int frame = 0; (maxFrames is null || frame < maxFrames) && !Application.IsQuitRequested && Time.GameTime < maxGameSeconds; frame++)
         {
@@ -118,6 +117,16 @@ public sealed class EngineHost
             if (clock is not null) meter!.Add(clock.Elapsed.TotalSeconds - start);
         }
         NotifyApplicationQuit();
+    }
+
+    /// <summary>
+    /// From here on the run has no window and nothing is drawn or heard. Called before the first scene loads, so the
+    /// load too leaves out what only the picture and the sound need (the music, for one, is not made).
+    /// </summary>
+    public static void BeginHeadless()
+    {
+        Application.IsHeadless = true;
+        Application.SkipsPresentation = true;
     }
 
     /// <summary>Runs fixed-length frames for a span of game time.</summary>

@@ -83,6 +83,7 @@ public sealed record RaceRun
     public int RunHeadless(EngineHost host, int? maxFrames)
     {
         var watcher = EngineObject.FindObjectOfType<RaceWatcher>()!;
+        EngineHost.BeginHeadless();
         SceneLoader.LoadNow(Track);
         watcher.StartClock(Stopwatch.StartNew());
         // Without a report the race simply runs its time out.
