@@ -54,6 +54,7 @@ if (options.DataDirectory is { } dataDirectory)
     }
     DataFolder.Use(dataDirectory);
 }
+StartupJitProfile.Start(DataFolder.Path);
 // What the game logs goes to a file in the data folder; the console keeps to warnings and errors unless asked for more.
 using var logFile = GameLogFile.Open(DataFolder.Path);
 Log.ConsoleLevel = options.Verbose || options.MenuPilot ? LogLevel.Info : LogLevel.Warning;
