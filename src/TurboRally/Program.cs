@@ -5,6 +5,7 @@ using TurboRally.Audio;
 using TurboRally.Diagnostics;
 using TurboRally.Game.Content;
 using TurboRally.Game.Content.Menu;
+using TurboRally.Game.Content.Music;
 using TurboRally.Game.Content.Showcase;
 using TurboRally.Game.FrontEnd;
 using TurboRally.Game.FrontEnd.Harness;
@@ -93,6 +94,8 @@ if (!TryPickFirstScene(race?.Track.ToString(CultureInfo.InvariantCulture) ?? opt
 var menuPilot = options.MenuPilot ? MenuWalk.Prepare(options.ShotsPrefix, options.Language, options.Championship) : null;
 if (options.Headless) return RunHeadless(host, firstScene, options, menuPilot);
 
+// The music is synthesised on other cores while the window opens and the first scene loads.
+MusicClips.Prepare();
 var window = new GameWindow(options);
 window.RendererReady += renderer => renderer.UiOverlay = RaylibUiPainter.DrawAll;
 RaylibAudioBackend? audio = null;

@@ -1,4 +1,5 @@
 using TurboRally.Game.Content.Music;
+using TurboRally.Platform.Audio;
 using TurboRally.Platform.Core;
 
 namespace TurboRally.Game.Tests.Music;
@@ -66,5 +67,22 @@ public class MusicTests
 
         Assert.Empty(file.themes);
         Assert.Contains(log.Errors, line => line.Contains("without music", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_clips_made_on_other_cores_hold_exactly_the_synthesised_themes_at_their_levels()
+    {
+        Application.ContentPath = RepositoryContent.Path;
+        MusicClips.Prepare();
+        var file = MusicFile.Load(MusicFile.DefaultPath);
+        foreach (var theme in file.themes)
+        {
+            var (clip, volume) = MusicClips.Get(theme.name);
+            var direct = AudioClip.Create("direct", MusicSynth.Render(theme, file.sampleRate), file.sampleRate);
+            Assert.Equal(theme.volume, volume);
+            Assert.Equal(file.sampleRate, clip!.SampleRate);
+            Assert.True(clip.Samples.SequenceEqual(direct.Samples), $"{theme.name} differs from the synthesiser's own");
+        }
+        Assert.Equal((null, 0f), MusicClips.Get("no such theme"));
     }
 }
