@@ -5,16 +5,22 @@ internal static class DelayedCalls
 {
     private sealed class Call
     {
-        public required Behaviour Owner;
-        public required string Method;
+        public Behaviour Owner = null!;
+        public string Method = "";
         public float Due;
         public float Repeat;
         public bool Cancelled;
     }
 
     private static readonly List<Call> calls = [];
+    // Done calls are kept for the next ones: a race schedules calls all the time and must make no garbage.
+    private static readonly Stack<Call> spare = [];
 
-    internal static void Reset() => calls.Clear();
+    internal static void Reset()
+    {
+        calls.Clear();
+        spare.Clear();
+    }
 
     internal static void Schedule(Behaviour owner, string method, float delay, float repeat)
     {
@@ -23,7 +29,13 @@ internal static class DelayedCalls
             Log.Error($"{owner.GetType().Name} has no method '{method}' to call later.");
             return;
         }
-        calls.Add(new Call { Owner = owner, Method = method, Due = Time.GameTime + MathF.Max(delay, 0f), Repeat = repeat });
+        var call = spare.Count > 0 ? spare.Pop() : new Call();
+        call.Owner = owner;
+        call.Method = method;
+        call.Due = Time.GameTime + MathF.Max(delay, 0f);
+        call.Repeat = repeat;
+        call.Cancelled = false;
+        calls.Add(call);
     }
 
     internal static void Cancel(Behaviour owner, string method)
@@ -62,6 +74,22 @@ internal static class DelayedCalls
             else c.Cancelled = true;
             MessageDispatcher.Invoke(c.Owner, c.Method, null);
         }
-        calls.RemoveAll(static c => c.Cancelled);
+        RemoveDone();
+    }
+
+    private static void RemoveDone()
+    {
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Cancelled) calls[kept++] = c;
+            else
+            {
+                c.Owner = null!;
+                spare.Push(c);
+            }
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 }

@@ -8,29 +8,42 @@ namespace TurboRally.Platform.Core;
 internal static class MessageDispatcher
 {
     private const BindingFlags AnyInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> cache = new();
 
-    private static MethodInfo[] MethodsNamed(Type type, string name) =>
+    /// <summary>A method that can receive a message, with its one parameter's type (null when it takes none).</summary>
+    private readonly record struct Receiver(MethodInfo Method, Type? Parameter);
+
+    // Reading a method's parameters makes a new array each time, so they are read once, when the type's methods are.
+    private static readonly ConcurrentDictionary<(Type, string), Receiver[]> cache = new();
+
+    private static Receiver[] MethodsNamed(Type type, string name) =>
         cache.GetOrAdd((type, name), static key =>
         {
-            var found = new List<MethodInfo>();
+            var found = new List<Receiver>();
             for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
-                found.AddRange(t.GetMethods(AnyInstance | BindingFlags.DeclaredOnly)
-                    .Where(m => m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.ContainsGenericParameters));
+                foreach (var m in t.GetMethods(AnyInstance | BindingFlags.DeclaredOnly))
+                {
+                    if (m.Name != key.Item2 || m.ContainsGenericParameters) continue;
+                    var parameters = m.GetParameters();
+                    if (parameters.Length <= 1) found.Add(new(m, parameters.Length == 0 ? null : parameters[0].ParameterType));
+                }
             return [.. found];
         });
 
-    internal static bool HasMethod(Behaviour target, string name) =>
-        MethodsNamed(target.GetType(), name).Any(static m => m.GetParameters().Length == 0);
+    internal static bool HasMethod(Behaviour target, string name)
+    {
+        foreach (var r in MethodsNamed(target.GetType(), name))
+            if (r.Parameter is null) return true;
+        return false;
+    }
 
     /// <summary>Calls the best match: a one-argument method taking the argument's type, else a method without arguments.</summary>
     internal static object? Invoke(Behaviour target, string name, object? argument)
     {
-        var method = Pick(MethodsNamed(target.GetType(), name), argument);
-        if (method is null) return null;
+        var receiver = Pick(MethodsNamed(target.GetType(), name), argument);
+        if (receiver is not { } r) return null;
         try
         {
-            return method.Invoke(target, method.GetParameters().Length == 0 ? null : [argument]);
+            return r.Method.Invoke(target, r.Parameter is null ? null : [argument]);
         }
         catch (TargetInvocationException e)
         {
@@ -39,24 +52,22 @@ internal static class MessageDispatcher
         }
     }
 
-    private static MethodInfo? Pick(MethodInfo[] methods, object? argument)
+    private static Receiver? Pick(ReadOnlySpan<Receiver> receivers, object? argument)
     {
-        MethodInfo? noArgs = null;
-        foreach (var m in methods)
+        Receiver? noArgs = null;
+        foreach (var r in receivers)
         {
-            var parameters = m.GetParameters();
-            if (parameters.Length == 0) { noArgs ??= m; continue; }
-            var type = parameters[0].ParameterType;
-            if (argument is null ? !type.IsValueType : type.IsInstanceOfType(argument)) return m;
+            if (r.Parameter is not { } type) { noArgs ??= r; continue; }
+            if (argument is null ? !type.IsValueType : type.IsInstanceOfType(argument)) return r;
         }
         return noArgs;
     }
 
     internal static IEnumerator? InvokeForRoutine(Behaviour target, string name, object? argument)
     {
-        var method = Pick([.. MethodsNamed(target.GetType(), name).Where(static m => typeof(IEnumerator).IsAssignableFrom(m.ReturnType))], argument);
-        if (method is null) return null;
-        return (IEnumerator?)method.Invoke(target, method.GetParameters().Length == 0 ? null : [argument]);
+        var receiver = Pick([.. MethodsNamed(target.GetType(), name).Where(static r => typeof(IEnumerator).IsAssignableFrom(r.Method.ReturnType))], argument);
+        if (receiver is not { } r) return null;
+        return (IEnumerator?)r.Method.Invoke(target, r.Parameter is null ? null : [argument]);
     }
 
     internal static void Send(GameObject go, string name, object? argument)

@@ -52,3 +52,21 @@ public sealed class WaitUntil(Func<bool> condition) : IWait
 {
     public bool KeepWaiting => !condition();
 }
+
+/// <summary>
+/// A wait of game seconds that a routine keeps and restarts for each wait (<c>yield return pause.For(seconds)</c>): for
+/// routines that wait a different length each time, which <see cref="Wait.Seconds"/> would answer with a new wait each.
+/// It ends as <see cref="Wait.Seconds"/> does. One routine at a time may use it.
+/// </summary>
+public sealed class ReusableWait : IWait
+{
+    private float until;
+
+    public ReusableWait For(float seconds)
+    {
+        until = Time.GameTime + seconds;
+        return this;
+    }
+
+    public bool KeepWaiting => Time.GameTime < until;
+}

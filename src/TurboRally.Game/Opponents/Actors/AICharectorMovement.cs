@@ -45,7 +45,7 @@ public class AICharectorMovement : Behaviour
         TargetUpdate();
     }
 
-    /// <summary>Picks the next destination now and again in five seconds.</summary>
+    /// <summary>Picks the next destination now and again every five seconds.</summary>
     public void TargetUpdate() => StartRoutine(I_ChooseTarget());
 
     private IEnumerator I_ChooseTarget()
@@ -55,10 +55,12 @@ public class AICharectorMovement : Behaviour
             Log.Warning($"Walking character '{GameObject.Name}' has no destinations; it stays where it is.");
             yield break;
         }
-        // The last of two or more destinations is never chosen.
-        target = _positons[Randomness.Random.Next(0, Math.Max(1, _positons.Length - 1))];
-        yield return Wait.Seconds(SecondsPerDestination);
-        SendMessage(nameof(TargetUpdate));
+        while (true)
+        {
+            // The last of two or more destinations is never chosen.
+            target = _positons[Randomness.Scenery.Next(0, Math.Max(1, _positons.Length - 1))];
+            yield return Wait.Seconds(SecondsPerDestination);
+        }
     }
 
     protected override void Update()

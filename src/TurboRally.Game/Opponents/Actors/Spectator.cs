@@ -22,12 +22,13 @@ public class Spectator : Behaviour
 
     private IEnumerator I_Cheer()
     {
-        var random = Randomness.Random;
+        var random = Randomness.Scenery;
+        var pause = new ReusableWait();
         while (true)
         {
-            yield return Wait.Seconds(minWait + random.NextSingle() * (maxWait - minWait));
+            yield return pause.For(minWait + random.NextSingle() * (maxWait - minWait));
             if (_animator.Exists()) _animator.SetBool(CanCheer, true);
-            yield return Wait.Seconds(1.2f + random.NextSingle() * 1.2f);
+            yield return pause.For(1.2f + random.NextSingle() * 1.2f);
             if (_animator.Exists()) _animator.SetBool(CanCheer, false);
         }
     }
