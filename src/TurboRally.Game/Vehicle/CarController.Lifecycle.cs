@@ -183,7 +183,7 @@ public sealed partial class CarController
     public void PlayerCarRespon()
     {
         StartRespawn();
-        Invoke(nameof(EnabelResopnCold), 3f);
+        Invoke(enableRespawnCollider ??= EnabelResopnCold, 3f);
     }
 
     /// <summary>Switches back on the box collider that a respawn zone switched off.</summary>

@@ -217,6 +217,8 @@ public sealed partial class CarController : Behaviour, ITriggerHandler, IContact
     /// <summary>The spin the steering gave the body for the step under way (world axes, radians per second).</summary>
     [NonSerialized] private Vector3 steeringSpin;
 
+    [NonSerialized] private Action? enableRespawnCollider;
+
     /// <summary>The speed cap: the base cap plus every offset.</summary>
     public float SpeedCap => MathF.Max(0f, MaxSpeed + randomSpeedOffset + offsetSpeedDifficultyManager + offsetSpeedForMobile);
 

@@ -22,6 +22,7 @@ public sealed class AudioSource : Behaviour
 
     // Playback belongs to this copy of the source only.
     [NonSerialized] private Playback? main;
+    [NonSerialized] private Playback? ended;
     [NonSerialized] private List<Playback>? oneShots;
 
     /// <summary>The main clip. Changing it stops the main clip.</summary>
@@ -110,7 +111,8 @@ public sealed class AudioSource : Behaviour
         if (!CanPlay()) return;
         StopMain();
         if (clip is null) return;
-        main = new Playback { Clip = clip };
+        main = Playback.Of(clip, ended);
+        ended = null;
     }
 
     /// <summary>Plays a clip once over whatever else the source plays, at the source's volume times the scale.</summary>
@@ -167,6 +169,7 @@ public sealed class AudioSource : Behaviour
     {
         base.ResetEngineState();
         main = null;
+        ended = null;
         oneShots = null;
     }
 
@@ -232,6 +235,7 @@ public sealed class AudioSource : Behaviour
     {
         if (main is null) return;
         Release(main);
+        ended = main;
         main = null;
     }
 

@@ -17,4 +17,20 @@ internal sealed class Playback
 
     /// <summary>The voice must start again from <see cref="Time"/> (after a seek).</summary>
     public bool VoiceStale;
+
+    /// <summary>The clip from its start, on a playback that has ended when there is one: a race plays its bumps all the time.</summary>
+    public static Playback Of(AudioClip clip, Playback? ended)
+    {
+        if (ended is null) return new Playback { Clip = clip };
+        ended.Clip = clip;
+        ended.VolumeScale = 1f;
+        ended.Time = 0f;
+        ended.Paused = false;
+        ended.Fresh = true;
+        ended.VoiceStarted = false;
+        ended.Voice = 0;
+        ended.VoiceLoops = false;
+        ended.VoiceStale = false;
+        return ended;
+    }
 }

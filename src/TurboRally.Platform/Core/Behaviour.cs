@@ -118,7 +118,16 @@ public abstract class Behaviour : Component
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
         DelayedCalls.Schedule(this, methodName, delay, MathF.Max(repeatRate, 0.0001f));
 
+    /// <summary>
+    /// Calls the delegate once after a delay in game seconds, as <see cref="Invoke(string, float)"/> would call its method,
+    /// without looking it up: for calls made often in a race. Keep the delegate in a field (a new one at each call is garbage);
+    /// <see cref="CancelInvoke(Action)"/> cancels by the same delegate, not by the method's name.
+    /// </summary>
+    public void Invoke(Action method, float delay) => DelayedCalls.Schedule(this, method, delay);
+
     public void CancelInvoke(string methodName) => DelayedCalls.Cancel(this, methodName);
+
+    public void CancelInvoke(Action method) => DelayedCalls.Cancel(this, method);
 
     public void CancelInvoke() => DelayedCalls.CancelAll(this);
 

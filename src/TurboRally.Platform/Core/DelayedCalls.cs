@@ -1,12 +1,16 @@
 namespace TurboRally.Platform.Core;
 
-/// <summary>Calls methods by name after a delay in game seconds, once or repeatedly.</summary>
+/// <summary>
+/// Calls methods after a delay in game seconds, once or repeatedly: by name, or (for calls made often in a race,
+/// which must not look methods up) as a delegate the behaviour keeps.
+/// </summary>
 internal static class DelayedCalls
 {
     private sealed class Call
     {
         public Behaviour Owner = null!;
         public string Method = "";
+        public Action? Callback;
         public float Due;
         public float Repeat;
         public bool Cancelled;
@@ -29,9 +33,17 @@ internal static class DelayedCalls
             Log.Error($"{owner.GetType().Name} has no method '{method}' to call later.");
             return;
         }
+        Add(owner, method, null, delay, repeat);
+    }
+
+    internal static void Schedule(Behaviour owner, Action callback, float delay) => Add(owner, "", callback, delay, -1f);
+
+    private static void Add(Behaviour owner, string method, Action? callback, float delay, float repeat)
+    {
         var call = spare.Count > 0 ? spare.Pop() : new Call();
         call.Owner = owner;
         call.Method = method;
+        call.Callback = callback;
         call.Due = Time.GameTime + MathF.Max(delay, 0f);
         call.Repeat = repeat;
         call.Cancelled = false;
@@ -41,7 +53,13 @@ internal static class DelayedCalls
     internal static void Cancel(Behaviour owner, string method)
     {
         foreach (var c in calls)
-            if (c.Owner == owner && c.Method == method) c.Cancelled = true;
+            if (c.Owner == owner && c.Callback is null && c.Method == method) c.Cancelled = true;
+    }
+
+    internal static void Cancel(Behaviour owner, Action callback)
+    {
+        foreach (var c in calls)
+            if (c.Owner == owner && c.Callback == callback) c.Cancelled = true;
     }
 
     internal static void CancelAll(Behaviour owner)
@@ -53,7 +71,7 @@ internal static class DelayedCalls
     internal static bool IsScheduled(Behaviour owner, string method)
     {
         foreach (var c in calls)
-            if (!c.Cancelled && c.Owner == owner && c.Method == method) return true;
+            if (!c.Cancelled && c.Owner == owner && c.Callback is null && c.Method == method) return true;
         return false;
     }
 
@@ -72,9 +90,22 @@ internal static class DelayedCalls
             }
             if (c.Repeat > 0f) c.Due += c.Repeat;
             else c.Cancelled = true;
-            MessageDispatcher.Invoke(c.Owner, c.Method, null);
+            if (c.Callback is null) MessageDispatcher.Invoke(c.Owner, c.Method, null);
+            else Run(c.Owner, c.Callback);
         }
         RemoveDone();
+    }
+
+    private static void Run(Behaviour owner, Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{owner.GetType().Name}.{callback.Method.Name} failed: {e}");
+        }
     }
 
     private static void RemoveDone()
@@ -87,6 +118,7 @@ internal static class DelayedCalls
             else
             {
                 c.Owner = null!;
+                c.Callback = null;
                 spare.Push(c);
             }
         }

@@ -156,15 +156,38 @@ public static class Engine
         bool now = go.activeSelf && parentActive;
         if (now == go.activeInHierarchy) return;
         go.activeInHierarchy = now;
-        foreach (var c in go.components.ToArray())
+        // Callbacks may add or remove components and children: each list is walked as it was. The copies are
+        // rented, since cars switch parts on and off in a race.
+        int componentCount = go.components.Count;
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(componentCount);
+        go.components.CopyTo(components);
+        try
         {
-            if (c.destroyed) continue;
-            if (now) Activate(c);
-            else c.OnDeactivated();
-            if (go.activeInHierarchy != now) return; // a callback switched it back
+            for (int i = 0; i < componentCount; i++)
+            {
+                var c = components[i];
+                if (c.destroyed) continue;
+                if (now) Activate(c);
+                else c.OnDeactivated();
+                if (go.activeInHierarchy != now) return; // a callback switched it back
+            }
         }
-        foreach (var child in go.Transform.children.ToArray())
-            PropagateActive(child.GameObject, now);
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var childList = go.Transform.children;
+        int childCount = childList.Count;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        childList.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < childCount; i++) PropagateActive(children[i].GameObject, now);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
     }
 
     internal static void EnableBehaviour(Behaviour b)

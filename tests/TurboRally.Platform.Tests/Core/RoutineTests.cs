@@ -136,6 +136,26 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_delegate_call_fires_like_a_named_one_and_a_cancelled_record_reused_never_fires_its_old_call()
+    {
+        var runner = MakeRunner(); // game time 0.1
+        Action ping = runner.Ping;
+        runner.Invoke(ping, 0.25f);
+        runner.Invoke("Ping", 0.15f);
+        runner.CancelInvoke("Ping"); // by name: the delegate's call stays
+        host.RunFrames(5, 0.1f);
+        Assert.Equal(["ping@0.40"], runner.Log);
+
+        // The cancelled and the done records serve these two; only the second one may fire.
+        runner.Log.Clear();
+        runner.Invoke(ping, 0.2f);
+        runner.CancelInvoke(ping);
+        runner.Invoke("Ping", 0.3f);
+        host.RunFrames(5, 0.1f);
+        Assert.Equal(["ping@0.90"], runner.Log);
+    }
+
+    [Fact]
     public void Delayed_calls_and_routines_end_with_their_object()
     {
         var runner = MakeRunner();

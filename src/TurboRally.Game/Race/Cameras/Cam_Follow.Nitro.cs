@@ -20,6 +20,8 @@ public sealed partial class Cam_Follow
     public const float BoostedForceLimit = 130f;
     public const float BoostedSpeedLimit = 10f;
 
+    [NonSerialized] private Action? endLockOut;
+
     /// <summary>A car is this camera's car when the camera follows the car root's first child.</summary>
     public bool IsFollowing(GameObject car) =>
         target.Exists() && car.Transform.ChildCount > 0 && car.Transform.GetChild(0) == target;
@@ -42,7 +44,7 @@ public sealed partial class Cam_Follow
             if (booserLine.FillAmount <= NitroGauge.LockOut)
             {
                 isBooserUsedOnce = true;
-                Invoke(nameof(MakeBoostUseOnetime), NitroGauge.LockOutSeconds);
+                Invoke(endLockOut ??= MakeBoostUseOnetime, NitroGauge.LockOutSeconds);
                 isInvokOetime = true;
             }
         }

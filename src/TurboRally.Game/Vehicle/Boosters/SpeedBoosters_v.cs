@@ -15,6 +15,7 @@ public class SpeedBoosters_v : Behaviour, ITriggerHandler
     public float neededTime = 5f;
 
     [NonSerialized] private CarController? boostedCar;
+    [NonSerialized] private Action? endBoost;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -27,8 +28,9 @@ public class SpeedBoosters_v : Behaviour, ITriggerHandler
         if (boostedCar.Exists()) boostedCar.boostActive = true;
         _cam_follow._isSpeedBooset = true;
         // A car's colliders enter one after another: the boost lasts from the last of them.
-        CancelInvoke(nameof(SetBoosterFalse));
-        Invoke(nameof(SetBoosterFalse), neededTime);
+        endBoost ??= SetBoosterFalse;
+        CancelInvoke(endBoost);
+        Invoke(endBoost, neededTime);
     }
 
     public void OnTriggerExit(Collider other)
