@@ -16,6 +16,7 @@ public sealed partial class CarController
     [NonSerialized] private Vector3[]? wheelDown;
     [NonSerialized] private RaycastHit[]? wheelHits;
     [NonSerialized] private bool[]? wheelFound;
+    [NonSerialized] private RayBatch? wheelRays; // made on waking, so the race allocates none
 
     protected override void FixedUpdate()
     {
@@ -189,7 +190,7 @@ public sealed partial class CarController
         }
     }
 
-    // The four rays go together: they lie under one car, so one walk of the track serves them all.
+    // The four rays go together: they lie under one car, which keeps the track under it in mind for the next steps.
     private void CastWheelRays(int wheels)
     {
         if (wheelStarts is null || wheelStarts.Length < wheels)
@@ -205,7 +206,7 @@ public sealed partial class CarController
             wheelStarts[i] = origin.Position;
             wheelDown![i] = -origin.Up;
         }
-        Physics.RaycastBatch(wheelStarts.AsSpan(0, wheels), wheelDown.AsSpan(0, wheels), dis, myLayerMask, wheelHits, wheelFound);
+        wheelRays!.Cast(wheelStarts.AsSpan(0, wheels), wheelDown.AsSpan(0, wheels), dis, myLayerMask, wheelHits, wheelFound);
     }
 
     /// <summary>90 + the inclination of the ground under the body; 0 on level ground or with no ground in reach.</summary>

@@ -23,6 +23,7 @@ public sealed partial class CarController
 
     protected override void Awake()
     {
+        wheelRays = new RayBatch();
         Wheel_X_RefLocalPosition.Clear();
         foreach (var pivot in Wheel_X_Rotate) Wheel_X_RefLocalPosition.Add(pivot.LocalPosition.Y);
         var manager = GameObject.Find(SceneObjects.GameManager)?.GetComponent<IRaceManager>();

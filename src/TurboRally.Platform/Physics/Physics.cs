@@ -39,7 +39,8 @@ public static class Physics
     /// <summary>
     /// The nearest hit of each of several rays of one length: <paramref name="found"/>[i] tells whether ray i hit, and
     /// <paramref name="hits"/>[i] where. The same answers as one <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, TriggerQuery)"/>
-    /// per ray, for less when the rays lie close together (one walk of the static geometry serves them all).
+    /// per ray, for less when the rays lie close together (one walk of the static geometry serves them all); rays cast
+    /// again every step from one moving object do better still with a <see cref="RayBatch"/> of their own.
     /// </summary>
     public static void RaycastBatch(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, int layerMask,
         Span<RaycastHit> hits, Span<bool> found, TriggerQuery triggers = TriggerQuery.Ignore) =>

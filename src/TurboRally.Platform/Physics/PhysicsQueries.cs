@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -52,12 +53,14 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     }
 
     /// <summary>
-    /// The nearest hit of each of several rays of one length. The static tree is walked once, for the box around all
-    /// the rays, so rays that lie close together (a car's four wheels) share one walk instead of making four.
+    /// The nearest hit of each of several rays of one length. The rays share what <paramref name="memory"/> holds of the
+    /// static geometry around them (gathered by one walk of the tree for them all), so rays that lie close together (a
+    /// car's four wheels) make no walk of their own, and none at all while they stay where the memory was gathered.
     /// </summary>
     public void RaycastBatch(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, int mask,
-        TriggerQuery triggers, Span<RaycastHit> hits, Span<bool> found)
+        TriggerQuery triggers, Span<RaycastHit> hits, Span<bool> found, RayBatch? memory = null)
     {
+        memory ??= sharedMemory;
         int count = Math.Min(origins.Length, directions.Length);
         found[..count].Clear();
         if (!(maxDistance > 0f) || count == 0) return;
@@ -74,11 +77,13 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
             var direction = directions[r].Normalized;
             var origin = origins[r].ToJitter();
             var end = origin + direction.ToJitter() * maxDistance;
-            batch[r] = new BatchRay(origin, direction.ToJitter(), maxDistance, direction != Vector3.Zero, default);
-            min = JVector.Min(min, JVector.Min(origin, end));
-            max = JVector.Max(max, JVector.Max(origin, end));
+            var low = JVector.Min(origin, end);
+            var high = JVector.Max(origin, end);
+            batch[r] = new BatchRay(origin, direction.ToJitter(), maxDistance, direction != Vector3.Zero, Lane(low - Pad), Lane(high + Pad));
+            min = JVector.Min(min, low);
+            max = JVector.Max(max, high);
         }
-        WalkStaticForBatch(count, new JBoundingBox(min, max));
+        TestRemembered(memory, count, new JBoundingBox(min, max));
 
         int bodyLayers = world.SolidBodyLayers | (includeTriggers ? world.TriggerBodyLayers : 0);
         for (int r = 0; r < count; r++)
@@ -100,14 +105,22 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         }
     }
 
-    private struct BatchRay(JVector origin, JVector direction, float limit, bool usable, RayHit nearest)
+    /// <summary>One ray of a batch: its nearest hit so far, and the box around its length (padded, see <see cref="Pad"/>).</summary>
+    private struct BatchRay(JVector origin, JVector direction, float limit, bool usable, Vector128<float> low, Vector128<float> high)
     {
         public JVector Origin = origin;
         public JVector Direction = direction;
         public float Limit = limit;
         public bool Usable = usable;
-        public RayHit Nearest = nearest;
+        public RayHit Nearest;
+        public Vector128<float> Low = low;
+        public Vector128<float> High = high;
     }
+
+    private readonly RayBatch sharedMemory = new();
+
+    /// <summary>Widens the boxes that sort out items before the exact test, so a hit that rounding puts a hair outside is still tested.</summary>
+    private static readonly JVector Pad = new(1e-3f);
 
     private BatchRay[] batch = new BatchRay[4];
 
@@ -119,13 +132,32 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         localBody = null;
     }
 
-    /// <summary>Depth-first over the static tree's nodes that meet the box; each leaf's items are tested against every ray.</summary>
-    private void WalkStaticForBatch(int count, JBoundingBox around)
+    /// <summary>
+    /// Tests the batch against the items the memory holds for this neighbourhood, gathering them first when it holds
+    /// none for it. They are kept in the tree's order, so ties between hits fall as in a walk of the tree.
+    /// </summary>
+    private void TestRemembered(RayBatch memory, int count, in JBoundingBox around)
     {
         var index = world.StaticGeometry;
-        var nodes = index.Nodes;
-        if (nodes.Length == 0 || !MayMeet(index)) return;
+        if (index.NodeCount == 0 || !MayMeet(index)) return;
+        if (!memory.Covers(index, layerMask, includeTriggers, around)) Remember(memory, index, around);
         var items = index.Items;
+        var low = Lane(around.Min - Pad);
+        var high = Lane(around.Max + Pad);
+        var lows = memory.Lows;
+        var highs = memory.Highs;
+        var remembered = memory.Items;
+        for (int k = 0; k < remembered.Length; k++)
+            if (!Apart(lows[k], highs[k], low, high)) TestOnBatch(items[remembered[k]], lows[k], highs[k], count);
+    }
+
+    /// <summary>The items near the rays that their mask and trigger choice allow, in the order a walk of the tree meets them.</summary>
+    private void Remember(RayBatch memory, StaticIndex index, in JBoundingBox around)
+    {
+        var region = memory.Restart(index, layerMask, includeTriggers, around);
+        var nodes = index.Nodes;
+        var items = index.Items;
+        var boxes = index.Boxes;
         if (indexStack.Length < index.StackSize)
         {
             indexStack = new int[index.StackSize * 2];
@@ -137,9 +169,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         {
             int current = indexStack[--top];
             ref readonly var node = ref nodes[current];
-            if (node.Min.X > around.Max.X || node.Min.Y > around.Max.Y || node.Min.Z > around.Max.Z
-                || node.Max.X < around.Min.X || node.Max.Y < around.Min.Y || node.Max.Z < around.Min.Z)
-                continue;
+            if (JBoundingBox.Disjoint(new JBoundingBox(node.Min, node.Max), region)) continue;
             if (node.Count == 0)
             {
                 indexStack[top++] = node.Start;
@@ -147,26 +177,29 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
                 continue;
             }
             for (int i = node.Start; i < node.Start + node.Count; i++)
+                if (!JBoundingBox.Disjoint(boxes[i], region) && Accepts(items[i].Owner)) memory.Add(i, Lane(boxes[i].Min), Lane(boxes[i].Max));
+        }
+    }
+
+    /// <summary>An item against each ray of the batch whose box meets the item's.</summary>
+    private void TestOnBatch(in StaticIndex.Item item, Vector128<float> low, Vector128<float> high, int count)
+    {
+        for (int r = 0; r < count; r++)
+        {
+            ref var ray = ref batch[r];
+            if (!ray.Usable || Apart(low, high, ray.Low, ray.High)) continue;
+            if (item.Part is { } part)
             {
-                ref readonly var item = ref items[i];
-                for (int r = 0; r < count; r++)
-                {
-                    ref var ray = ref batch[r];
-                    if (!ray.Usable) continue;
-                    if (item.Part is { } part)
-                    {
-                        BeginRay(ray.Origin, ray.Direction);
-                        nearest = ray.Nearest;
-                        Test(part, ref ray.Limit);
-                        ray.Nearest = nearest;
-                    }
-                    else if (TriangleRay.Hit(ray.Origin, ray.Direction, item.A, item.B, item.C, item.Front, out float distance)
-                             && distance < ray.Limit && Accepts(item.Owner))
-                    {
-                        ray.Nearest = new RayHit(item.Owner, distance, item.Front);
-                        ray.Limit = distance;
-                    }
-                }
+                BeginRay(ray.Origin, ray.Direction);
+                nearest = ray.Nearest;
+                Test(part, ref ray.Limit);
+                ray.Nearest = nearest;
+            }
+            else if (TriangleRay.Hit(ray.Origin, ray.Direction, item.A, item.B, item.C, item.Front, ray.Limit, out float distance)
+                     && Accepts(item.Owner))
+            {
+                ray.Nearest = new RayHit(item.Owner, distance, item.Front);
+                ray.Limit = distance;
             }
         }
     }
@@ -308,8 +341,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     /// <summary>A static mesh triangle, already in world space.</summary>
     private void TestTriangle(in StaticIndex.Item t, ref float limit)
     {
-        if (!TriangleRay.Hit(rayOrigin, rayDirection, t.A, t.B, t.C, t.Front, out float distance) || distance >= limit
-            || !Accepts(t.Owner))
+        if (!TriangleRay.Hit(rayOrigin, rayDirection, t.A, t.B, t.C, t.Front, limit, out float distance) || !Accepts(t.Owner))
             return;
         var hit = new RayHit(t.Owner, distance, t.Front);
         if (collectingAll)
@@ -330,6 +362,8 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         {
             var rb = bodies[i];
             if (!rb.hasRayBounds || !slab.Enters(rb.rayBoundsMin, rb.rayBoundsMax, limit, out _)) continue;
+            // A ray cast past its own car starts inside that car's box: every part of it would be tested and passed over.
+            if (ignoredRoot is not null && IsUnder(rb.Transform, ignoredRoot)) continue;
             var parts = rb.body!.Shapes;
             for (int p = 0; p < parts.Count; p++)
             {
@@ -383,7 +417,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         var corners = triangle.Mesh.Indices[triangle.Index];
         var vertices = triangle.Mesh.Vertices;
         if (!TriangleRay.Hit(localOrigin, localDirection, vertices[corners.IndexA], vertices[corners.IndexB], vertices[corners.IndexC],
-                corners.Normal, out distance))
+                corners.Normal, float.PositiveInfinity, out distance))
             return false;
         normal = JVector.Transform(corners.Normal, body.Orientation);
         return true;
@@ -412,12 +446,21 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     private bool Accepts(Collider c) =>
         (layerMask & (1 << c.GameObject.Layer)) != 0 && (includeTriggers || !c.IsTrigger) && (ignoredRoot is null || !IsUnder(c, ignoredRoot));
 
-    private static bool IsUnder(Collider c, Transform root)
+    private static bool IsUnder(Collider c, Transform root) => IsUnder(c.Transform, root);
+
+    private static bool IsUnder(Transform from, Transform root)
     {
-        for (var t = c.Transform; t is not null; t = t.Parent)
+        for (var t = from; t is not null; t = t.Parent)
             if (t == root) return true;
         return false;
     }
+
+    /// <summary>A point or corner as a vector of four lanes, the fourth 0, for box tests that compare all axes at once.</summary>
+    private static Vector128<float> Lane(in JVector v) => Vector128.Create(v.X, v.Y, v.Z, 0f);
+
+    /// <summary>Whether two boxes (as <see cref="Lane"/> corners) lie apart; one branch instead of six.</summary>
+    private static bool Apart(Vector128<float> lowA, Vector128<float> highA, Vector128<float> lowB, Vector128<float> highB) =>
+        (Vector128.GreaterThan(lowA, highB) | Vector128.LessThan(highA, lowB)).ExtractMostSignificantBits() != 0;
 
     /// <summary>Half the extent of a turned box along each world axis.</summary>
     private static Vector3 Reach(Vector3 half, Quaternion turn)

@@ -45,6 +45,9 @@ internal sealed class StaticIndex
 
     public int NodeCount { get; private set; }
 
+    /// <summary>How many times the tree has been built: what was taken from an older build no longer holds.</summary>
+    public int Builds { get; private set; }
+
     public ReadOnlySpan<Node> Nodes => nodes.AsSpan(0, NodeCount);
 
     /// <summary>Items in leaf order: a leaf's items lie side by side.</summary>
@@ -65,6 +68,7 @@ internal sealed class StaticIndex
     /// <summary>Rebuilds the tree from the static colliders of the world, as they are placed now.</summary>
     public void Build(IReadOnlyList<Collider> colliders)
     {
+        Builds++;
         items.Clear();
         boxes.Clear();
         foreach (var c in colliders)

@@ -95,6 +95,37 @@ public class QueryTests
         Assert.Equal(expected, hit.GameObject.Name);
     }
 
+    /// <summary>A road, a crate on it, a trigger gate on layer 4 and a floating body on layer 4; returns the crate.</summary>
+    private static BoxCollider BatchScene()
+    {
+        var scene = new PhysicsScene();
+        var road = PhysicsScene.Static<MeshCollider>("Road", Vector3.Zero);
+        road.Mesh = PhysicsScene.Grid(0f, 4, 4f);
+        var crate = PhysicsScene.Static<BoxCollider>("Crate", new Vector3(1f, 0.5f, 1f));
+        crate.Size = new Vector3(0.5f, 0.2f, 0.5f);
+        var gate = PhysicsScene.Static<BoxCollider>("Gate", new Vector3(3f, 1f, 1f), layer: 4);
+        gate.IsTrigger = true;
+        var body = PhysicsScene.Body<BoxCollider>("Cart", new Vector3(2f, 1f, 3f));
+        body.UseGravity = false;
+        body.GameObject.Layer = 4;
+        scene.Steps(1);
+        return crate;
+    }
+
+    private static void AssertEachRayFindsWhatItFindsAlone(Vector3[] origins, Vector3[] directions, float length, int mask,
+        TriggerQuery triggers, RaycastHit[] hits, bool[] found)
+    {
+        for (int i = 0; i < origins.Length; i++)
+        {
+            bool alone = Physics.Raycast(origins[i], directions[i], length, mask, out var hit, triggers);
+            Assert.Equal(alone, found[i]);
+            if (!alone) continue;
+            Assert.Same(hit.Collider, hits[i].Collider);
+            Assert.Equal(hit.Distance, hits[i].Distance, 5);
+            Assert.Equal(hit.Normal, hits[i].Normal);
+        }
+    }
+
     [Theory]
     [InlineData(Physics.AllLayers, TriggerQuery.Ignore)]
     [InlineData(Physics.AllLayers, TriggerQuery.Include)]
@@ -102,16 +133,7 @@ public class QueryTests
     [InlineData(1 << 4, TriggerQuery.Include)]
     public void A_batch_of_rays_finds_what_each_ray_finds_alone(int mask, TriggerQuery triggers)
     {
-        var scene = new PhysicsScene();
-        var road = PhysicsScene.Static<MeshCollider>("Road", Vector3.Zero);
-        road.Mesh = PhysicsScene.Grid(0f, 4, 4f);
-        PhysicsScene.Static<BoxCollider>("Crate", new Vector3(1f, 0.5f, 1f)).Size = new Vector3(0.5f, 0.2f, 0.5f);
-        var gate = PhysicsScene.Static<BoxCollider>("Gate", new Vector3(3f, 1f, 1f), layer: 4);
-        gate.IsTrigger = true;
-        var body = PhysicsScene.Body<BoxCollider>("Cart", new Vector3(2f, 1f, 3f));
-        body.UseGravity = false;
-        body.GameObject.Layer = 4;
-        scene.Steps(1);
+        BatchScene();
 
         Vector3[] origins = [new(1f, 3f, 1f), new(3f, 3f, 1f), new(2f, 3f, 3f), new(1.5f, 3f, 2.5f), new(-9f, 3f, -9f), new(2f, 0.5f, 0f)];
         Vector3[] directions = [Vector3.Down, Vector3.Down, Vector3.Down, new(0.3f, -1f, 0.2f), Vector3.Down, new(0f, 0f, 1f)];
@@ -119,16 +141,41 @@ public class QueryTests
         var found = new bool[origins.Length];
         Physics.RaycastBatch(origins, directions, 5f, mask, hits, found, triggers);
 
-        for (int i = 0; i < origins.Length; i++)
-        {
-            bool alone = Physics.Raycast(origins[i], directions[i], 5f, mask, out var hit, triggers);
-            Assert.Equal(alone, found[i]);
-            if (!alone) continue;
-            Assert.Same(hit.Collider, hits[i].Collider);
-            Assert.Equal(hit.Distance, hits[i].Distance, 5);
-            Assert.Equal(hit.Normal, hits[i].Normal);
-        }
+        AssertEachRayFindsWhatItFindsAlone(origins, directions, 5f, mask, triggers, hits, found);
         Assert.Contains(true, found);
+    }
+
+    [Theory]
+    [InlineData(Physics.AllLayers, TriggerQuery.Ignore)]
+    [InlineData(Physics.AllLayers, TriggerQuery.Include)]
+    [InlineData(1 << 4, TriggerQuery.Include)]
+    public void A_remembering_batch_moved_about_finds_what_each_ray_finds_alone(int mask, TriggerQuery triggers)
+    {
+        var crate = BatchScene();
+        var memory = new RayBatch();
+        Vector3[] wheels = [new(-0.2f, 0f, -0.2f), new(0.2f, 0f, -0.2f), new(-0.2f, 0f, 0.2f), new(0.2f, 0f, 0.2f)];
+        Vector3[] directions = [Vector3.Down, new(0.1f, -1f, 0f), Vector3.Down, new(0f, -1f, -0.1f)];
+        var origins = new Vector3[wheels.Length];
+        var hits = new RaycastHit[wheels.Length];
+        var found = new bool[wheels.Length];
+        int hitCount = 0;
+
+        // Small steps stay in what it remembers, the jumps leave it; a mask changes, and the track changes under it.
+        float[] xs = [0.8f, 0.9f, 1.0f, 1.2f, 3.1f, 3.0f, -2.5f, -2.4f, 1.0f, 1.1f];
+        for (int step = 0; step < xs.Length; step++)
+        {
+            if (step == 7)
+            {
+                crate.Transform.Position = new Vector3(-2.4f, 0.5f, 1f);
+                PhysicsScene.Static<MeshCollider>("Raised", Vector3.Zero).Mesh = PhysicsScene.Grid(0.3f, 8, 4f);
+            }
+            int stepMask = step == 5 ? 1 << 0 : mask;
+            for (int w = 0; w < wheels.Length; w++) origins[w] = new Vector3(xs[step], 1.2f, 1f) + wheels[w];
+            memory.Cast(origins, directions, 1.5f, stepMask, hits, found, triggers);
+            AssertEachRayFindsWhatItFindsAlone(origins, directions, 1.5f, stepMask, triggers, hits, found);
+            foreach (bool f in found) hitCount += f ? 1 : 0;
+        }
+        Assert.True(hitCount >= 4, $"only {hitCount} hits");
     }
 
     [Fact]
