@@ -18,55 +18,54 @@ internal sealed class StaticContacts(PhysicsWorld world)
     /// <summary>Depth past which the overlap test refines its answer (as Jitter's own detection does).</summary>
     private const float EpaThreshold = 0.02f;
 
-    private int[] stack = new int[64];
+    private readonly List<int> candidates = new(PhysicsWorld.Reserve);
+    private readonly List<PartReach> reaches = [];
 
     /// <summary>Registers this step's contacts between every moving body and the static geometry.</summary>
     public void Detect(float dt)
     {
         var index = world.StaticGeometry;
         if (index.NodeCount == 0) return;
-        if (stack.Length < index.StackSize) stack = new int[index.StackSize * 2];
         var bodies = world.Bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             if (rb.IsKinematic || rb.body is not { } body) continue;
-            var shapes = body.Shapes;
-            for (int s = 0; s < shapes.Count; s++)
-            {
-                var shape = shapes[s];
-                if (shape is IColliderPart { Owner.IsTrigger: true }) continue;
-                DetectPart(index, rb, shape, dt);
-            }
+            DetectBody(index, rb, body, dt);
         }
     }
 
-    private void DetectPart(StaticIndex index, Rigidbody rb, RigidBodyShape part, float dt)
+    /// <summary>
+    /// One walk of the static index for the whole body (a car's box and capsules lie together), then each solid part
+    /// against what that walk found.
+    /// </summary>
+    private void DetectBody(StaticIndex index, Rigidbody rb, RigidBody body, float dt)
     {
-        ref var data = ref part.RigidBody.Data;
-        // Jitter's own box may be a step old or stretched over the predicted move; this one is where the part is now.
-        part.CalculateBoundingBox(data.Orientation, data.Position, out var box);
-        bool sweeps = part.RigidBody.EnableCcd && SweepSpeed(data, rb.solidReach) > world.Jitter.CcdVelocityThreshold;
-        var reach = sweeps ? SweptBox(box, data, rb.solidReach, dt) : box;
-
-        var nodes = index.Nodes;
+        ref var data = ref body.Data;
+        bool sweeps = body.EnableCcd && SweepSpeed(data, rb.solidReach) > world.Jitter.CcdVelocityThreshold;
+        reaches.Clear();
+        var around = new JBoundingBox(JVector.MaxValue, JVector.MinValue);
+        var shapes = body.Shapes;
+        for (int s = 0; s < shapes.Count; s++)
+        {
+            var shape = shapes[s];
+            if (shape is IColliderPart { Owner.IsTrigger: true }) continue;
+            // Jitter's own box may be a step old or stretched over the predicted move; this one is where the part is now.
+            shape.CalculateBoundingBox(data.Orientation, data.Position, out var box);
+            var reach = sweeps ? SweptBox(box, data, rb.solidReach, dt) : box;
+            reaches.Add(new PartReach(shape, box, reach));
+            around = JBoundingBox.CreateMerged(around, reach);
+        }
+        if (reaches.Count == 0) return;
+        candidates.Clear();
+        index.Query(around, candidates);
+        if (candidates.Count == 0) return;
         var items = index.Items;
         var boxes = index.Boxes;
-        Impact first = new(null, float.MaxValue, default, default, default);
-        int top = 0;
-        stack[top++] = 0;
-        while (top > 0)
+        foreach (var (part, box, reach) in reaches)
         {
-            int current = stack[--top];
-            ref readonly var node = ref nodes[current];
-            if (Disjoint(node.Min, node.Max, reach)) continue;
-            if (node.Count == 0)
-            {
-                stack[top++] = node.Start;
-                stack[top++] = current + 1;
-                continue;
-            }
-            for (int k = node.Start; k < node.Start + node.Count; k++)
+            Impact first = new(null, float.MaxValue, default, default, default);
+            foreach (int k in candidates)
             {
                 ref readonly var item = ref items[k];
                 if (item.Owner.IsTrigger || item.Shape is not { } other) continue;
@@ -76,9 +75,12 @@ internal sealed class StaticContacts(PhysicsWorld world)
                 if (sweeps && Sweep(part, other, itemBox, data, rb.solidReach, dt, out var impact) && impact.Time < first.Time)
                     first = impact;
             }
+            if (first.Shape is { } met) TouchAhead(part, met, first, dt);
         }
-        if (first.Shape is { } met) TouchAhead(part, met, first, dt);
     }
+
+    /// <summary>A solid part of a body: its box where it is now, and the box of its move over the step.</summary>
+    private readonly record struct PartReach(RigidBodyShape Part, JBoundingBox Box, JBoundingBox Reach);
 
     /// <summary>Whether the two shapes overlap now; if so, a contact as Jitter's own detection would make it.</summary>
     private bool Touch(RigidBodyShape part, RigidBodyShape other)
@@ -166,7 +168,4 @@ internal sealed class StaticContacts(PhysicsWorld world)
         var around = JBoundingBox.CreateMerged(box, moved);
         return new JBoundingBox(around.Min - turn, around.Max + turn);
     }
-
-    private static bool Disjoint(in JVector min, in JVector max, in JBoundingBox box) =>
-        min.X > box.Max.X || min.Y > box.Max.Y || min.Z > box.Max.Z || max.X < box.Min.X || max.Y < box.Min.Y || max.Z < box.Min.Z;
 }
