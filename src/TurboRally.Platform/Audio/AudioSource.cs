@@ -175,13 +175,15 @@ public sealed class AudioSource : Behaviour
 
     internal void Step(AudioSystem system, float dt, bool hasListener, Vector3 listenerPosition, Vector3 listenerRight)
     {
-        var (gain, pan) = hasListener && spatialBlend > 0f ? Placement(listenerPosition, listenerRight) : (1f, 0f);
+        // When nothing is presented nothing is heard: playbacks still run their course, but no voice is placed or played.
+        bool heard = !Application.SkipsPresentation;
+        var (gain, pan) = heard && hasListener && spatialBlend > 0f ? Placement(listenerPosition, listenerRight) : (1f, 0f);
         gain *= Mute ? 0f : volume * system.MasterVolume;
 
         if (main is not null)
         {
-            if (system.Advance(main, dt, pitch, Loop)) system.Render(main, Loop, Settings(main, gain, pan, system));
-            else StopMain();
+            if (!system.Advance(main, dt, pitch, Loop)) StopMain();
+            else if (heard) system.Render(main, Loop, Settings(main, gain, pan, system));
         }
         if (oneShots is null) return;
         for (int i = oneShots.Count - 1; i >= 0; i--)
@@ -189,7 +191,7 @@ public sealed class AudioSource : Behaviour
             var shot = oneShots[i];
             if (system.Advance(shot, dt, pitch, loop: false))
             {
-                system.Render(shot, loop: false, Settings(shot, gain, pan, system));
+                if (heard) system.Render(shot, loop: false, Settings(shot, gain, pan, system));
                 continue;
             }
             system.Release(shot);

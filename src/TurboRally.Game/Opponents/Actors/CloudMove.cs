@@ -7,5 +7,10 @@ public class CloudMove : Behaviour
 {
     public float Speed;
 
-    protected override void Update() => Transform.Position -= Transform.Right * (Speed * Time.DeltaTime);
+    protected override void Update()
+    {
+        // A cloud is only ever seen; when nothing is drawn it stays put.
+        if (Application.SkipsPresentation) return;
+        Transform.Position -= Transform.Right * (Speed * Time.DeltaTime);
+    }
 }
