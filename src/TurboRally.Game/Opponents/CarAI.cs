@@ -76,6 +76,10 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     [NonSerialized] private bool forceLowered;
     [NonSerialized] private float forceBeforeGivingWay;
     [NonSerialized] private int probeTurn;
+    // The front right-side probe keeps the track beside the car in mind; made on waking so a race allocates none.
+    [NonSerialized] private RayBatch? frontSideRay;
+
+    protected override void Awake() => frontSideRay = new RayBatch();
 
     protected override void Start()
     {
@@ -188,7 +192,10 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
         var front = obj_pivotCheckCarCollisionFrontRight;
         var rear = obj_pivotCheckCarCollisionRearRight;
         if (!front.Exists() || !rear.Exists()) return;
-        if (!CastForCar(front.Transform, -front.Transform.Forward + 0.2f * front.Transform.Right, out _)) return;
+        var ahead = front.Transform;
+        if (!frontSideRay!.RaycastIgnoring(Transform, ahead.Position, -ahead.Forward + 0.2f * ahead.Right, SideProbeLength, Physics.AllLayers,
+                out var frontHit) || CarOf(frontHit.GameObject) is null)
+            return;
         if (!CastForCar(rear.Transform, rear.Transform.Forward + 0.2f * rear.Transform.Right, out var otherCar)) return;
 
         IsTouchingCar_OnHisRight = true;

@@ -5,7 +5,8 @@ public abstract class Component : EngineObject
 {
     private GameObject? gameObject;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The failure is built elsewhere, so this stays small enough to be inlined: hot loops ask for it all the time.
+    public GameObject GameObject => gameObject ?? NotAttached();
 
     public Transform Transform => GameObject.Transform;
 
@@ -70,4 +71,6 @@ public abstract class Component : EngineObject
     internal virtual void OnDestroyed()
     {
     }
+
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 }

@@ -58,7 +58,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     /// car's four wheels) make no walk of their own, and none at all while they stay where the memory was gathered.
     /// </summary>
     public void RaycastBatch(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, int mask,
-        TriggerQuery triggers, Span<RaycastHit> hits, Span<bool> found, RayBatch? memory = null)
+        TriggerQuery triggers, Span<RaycastHit> hits, Span<bool> found, RayBatch? memory = null, Transform? ignored = null)
     {
         memory ??= sharedMemory;
         int count = Math.Min(origins.Length, directions.Length);
@@ -67,7 +67,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         world.EnsureBuilt();
         layerMask = mask;
         includeTriggers = triggers == TriggerQuery.Include;
-        ignoredRoot = null;
+        ignoredRoot = ignored;
         collectingAll = false;
         if (batch.Length < count) batch = new BatchRay[count];
         var min = new JVector(float.MaxValue);
@@ -140,7 +140,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     {
         var index = world.StaticGeometry;
         if (index.NodeCount == 0 || !MayMeet(index)) return;
-        if (!memory.Covers(index, layerMask, includeTriggers, around)) Remember(memory, index, around);
+        if (!memory.Covers(index, layerMask, includeTriggers, ignoredRoot, around)) Remember(memory, index, around);
         var items = index.Items;
         var low = Lane(around.Min - Pad);
         var high = Lane(around.Max + Pad);
@@ -154,7 +154,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     /// <summary>The items near the rays that their mask and trigger choice allow, in the order a walk of the tree meets them.</summary>
     private void Remember(RayBatch memory, StaticIndex index, in JBoundingBox around)
     {
-        var region = memory.Restart(index, layerMask, includeTriggers, around);
+        var region = memory.Restart(index, layerMask, includeTriggers, ignoredRoot, around);
         var nodes = index.Nodes;
         var items = index.Items;
         var boxes = index.Boxes;

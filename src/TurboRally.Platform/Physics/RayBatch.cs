@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
 using Jitter2.LinearMath;
+using TurboRally.Platform.Core;
 
 namespace TurboRally.Platform.Physics;
 
@@ -18,6 +19,7 @@ public sealed class RayBatch
     private int build;
     private int mask;
     private bool triggers;
+    private Transform? ignored;
     private JBoundingBox region;
     // Room for what lies around a car on a dense track, so a race does not grow it.
     private int[] items = new int[256];
@@ -39,18 +41,30 @@ public sealed class RayBatch
         Span<RaycastHit> hits, Span<bool> found, TriggerQuery triggers = TriggerQuery.Ignore) =>
         PhysicsWorld.Current.Queries.RaycastBatch(origins, directions, maxDistance, layerMask, triggers, hits, found, this);
 
+    /// <summary>One ray, as <see cref="Physics.RaycastIgnoring"/> casts it: the colliders of <paramref name="ignored"/> and below it are passed through.</summary>
+    public bool RaycastIgnoring(Transform ignored, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
+        TriggerQuery triggers = TriggerQuery.Ignore)
+    {
+        hit = default;
+        bool found = false;
+        PhysicsWorld.Current.Queries.RaycastBatch(new ReadOnlySpan<Vector3>(in origin), new ReadOnlySpan<Vector3>(in direction), maxDistance,
+            layerMask, triggers, new Span<RaycastHit>(ref hit), new Span<bool>(ref found), this, ignored);
+        return found;
+    }
+
     /// <summary>Whether what is remembered still holds every item these rays could meet.</summary>
-    internal bool Covers(StaticIndex staticIndex, int layerMask, bool includeTriggers, in JBoundingBox around) =>
-        staticIndex == index && staticIndex.Builds == build && layerMask == mask && includeTriggers == triggers
+    internal bool Covers(StaticIndex staticIndex, int layerMask, bool includeTriggers, Transform? ignoredRoot, in JBoundingBox around) =>
+        staticIndex == index && staticIndex.Builds == build && layerMask == mask && includeTriggers == triggers && ignoredRoot == ignored
         && JBoundingBox.Contains(region, around);
 
     /// <summary>Starts remembering anew, for the neighbourhood of <paramref name="around"/>.</summary>
-    internal JBoundingBox Restart(StaticIndex staticIndex, int layerMask, bool includeTriggers, in JBoundingBox around)
+    internal JBoundingBox Restart(StaticIndex staticIndex, int layerMask, bool includeTriggers, Transform? ignoredRoot, in JBoundingBox around)
     {
         index = staticIndex;
         build = staticIndex.Builds;
         mask = layerMask;
         triggers = includeTriggers;
+        ignored = ignoredRoot;
         var margin = new JVector(Reach);
         region = new JBoundingBox(around.Min - margin, around.Max + margin);
         Count = 0;

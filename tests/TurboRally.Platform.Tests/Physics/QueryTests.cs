@@ -357,6 +357,13 @@ public class QueryTests
         Assert.True(Physics.RaycastIgnoring(root, new Vector3(0.1f, 6f, 0.1f), Vector3.Down, 10f, Physics.AllLayers, out var hit));
 
         Assert.Equal(expected, hit.GameObject.Name);
+        // A remembering ray sees the same, when it gathers and when it reuses what it gathered.
+        var memory = new RayBatch();
+        foreach (float x in new[] { 0.1f, 0.15f })
+        {
+            Assert.True(memory.RaycastIgnoring(root, new Vector3(x, 6f, 0.1f), Vector3.Down, 10f, Physics.AllLayers, out var remembered));
+            Assert.Equal(expected, remembered.GameObject.Name);
+        }
     }
 
     public enum Shape { Box, Sphere, CapsuleAlongX, CapsuleAlongY, ConvexHull, ScaledBox }

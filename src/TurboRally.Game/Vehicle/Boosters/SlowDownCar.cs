@@ -27,7 +27,7 @@ public class SlowDownCar : Behaviour
     {
         if (!refObj.Exists() || !carControl.Exists() || !carControl.rb.Exists()) return;
         var origin = refObj.Transform;
-        if (Physics.Raycast(origin.Position, origin.Forward, rayDistance, myLayer) && carControl.b_CarMoveForward)
+        if (carControl.b_CarMoveForward && Physics.Raycast(origin.Position, origin.Forward, rayDistance, myLayer))
             carControl.rb.Velocity *= SpeedKept;
     }
 }
