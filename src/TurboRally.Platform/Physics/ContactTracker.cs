@@ -21,7 +21,7 @@ internal sealed class ContactTracker : IPairChanges
     private readonly ColliderPairs touches;
     private readonly List<(long Key, ContactPoint Point)> newPoints = new(PhysicsWorld.Reserve);
     private readonly List<ContactPoint> pointBuffer = new(PhysicsWorld.Reserve);
-    private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
+    private readonly List<int> found = new(PhysicsWorld.Reserve);
 
     public ContactTracker(PhysicsWorld world)
     {
@@ -61,28 +61,46 @@ internal sealed class ContactTracker : IPairChanges
         if (touch.First.IsTrigger || touch.Second.IsTrigger) return false; // made a trigger since: it touches nothing now
         // Walk the side with fewer parts (a car's few shapes, not a road's many triangles).
         var (near, far) = (touch.First.parts?.Count ?? 0) <= (touch.Second.parts?.Count ?? 0) ? (touch.First, touch.Second) : (touch.Second, touch.First);
-        if (near.parts is null) return false;
-        var tree = world.Jitter.DynamicTree;
+        if (near.parts is null || far.parts is null) return false;
         var reach = new JVector(Margin);
         foreach (var part in near.parts)
         {
             var box = part.WorldBoundingBox;
             var bounds = new JBoundingBox(box.Min - reach, box.Max + reach);
-            candidates.Clear();
-            var sink = new ProxySink(candidates);
-            tree.Query(ref sink, bounds);
-            foreach (var proxy in candidates)
-            {
-                if (proxy is not IColliderPart { Owner: var owner } || owner != far) continue;
-                var other = (RigidBodyShape)proxy;
-                var a = part.RigidBody;
-                var b = other.RigidBody;
-                if (!NarrowPhase.Distance(part, other, a.Orientation, b.Orientation, a.Position, b.Position,
-                        out _, out _, out _, out float gap) || gap <= Margin)
-                    return true;
-            }
+            if (far.ownsHost ? StaticPartWithin(far, part, bounds) : PartWithin(far, part, bounds)) return true;
         }
         return false;
+    }
+
+    /// <summary>Whether a part of the body's collider lies within the margin of the part.</summary>
+    private static bool PartWithin(Collider far, RigidBodyShape part, in JBoundingBox bounds)
+    {
+        foreach (var other in far.parts!)
+            if (!JBoundingBox.Disjoint(bounds, other.WorldBoundingBox) && Within(part, other)) return true;
+        return false;
+    }
+
+    /// <summary>The same for static geometry, which may have thousands of triangles: those near the part, from the static index.</summary>
+    private bool StaticPartWithin(Collider far, RigidBodyShape part, in JBoundingBox bounds)
+    {
+        var index = world.StaticGeometry;
+        found.Clear();
+        index.Query(bounds, found);
+        var items = index.Items;
+        foreach (int k in found)
+        {
+            ref readonly var item = ref items[k];
+            if (item.Owner == far && item.Shape is { } other && Within(part, other)) return true;
+        }
+        return false;
+    }
+
+    private static bool Within(RigidBodyShape part, RigidBodyShape other)
+    {
+        var a = part.RigidBody;
+        var b = other.RigidBody;
+        return !NarrowPhase.Distance(part, other, a.Orientation, b.Orientation, a.Position, b.Position, out _, out _, out _, out float gap)
+               || gap <= Margin;
     }
 
     void IPairChanges.Began(long key, ColliderPair touch)

@@ -22,6 +22,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
 
     private readonly List<RayHit> rayHits = new(PhysicsWorld.Reserve);
     private readonly List<IDynamicTreeProxy> candidates = new(PhysicsWorld.Reserve);
+    private readonly List<int> found = new(PhysicsWorld.Reserve);
     private int[] indexStack = new int[128];
     private float[] enterStack = new float[128];
     private int layerMask;
@@ -237,22 +238,39 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         var sink = new ProxySink(candidates);
         world.Jitter.DynamicTree.Query(ref sink, bounds);
 
-        var box = SupportPrimitives.CreateBox(Collider.Positive(half).ToJitter());
-        var boxOrientation = turn.ToJitter();
-        var boxPosition = center.ToJitter();
+        var box = new OverlapProbe(SupportPrimitives.CreateBox(Collider.Positive(half).ToJitter()), turn.ToJitter(), center.ToJitter());
         int count = 0;
         stamp++;
         foreach (var proxy in candidates)
         {
+            if (count == results.Length) return count;
+            if (proxy is IColliderPart { Owner: var owner } && Overlaps(box, owner, (RigidBodyShape)proxy)) results[count++] = owner;
+        }
+        // Jitter's tree holds the bodies; the static geometry is in the static index.
+        var index = world.StaticGeometry;
+        found.Clear();
+        index.Query(bounds, found);
+        var items = index.Items;
+        foreach (int k in found)
+        {
             if (count == results.Length) break;
-            if (proxy is not IColliderPart { Owner: var owner } || owner.queryStamp == stamp || !Accepts(owner)) continue;
-            var shape = (RigidBodyShape)proxy;
-            var body = shape.RigidBody;
-            if (!NarrowPhase.Overlap(box, shape, boxOrientation, body.Orientation, boxPosition, body.Position)) continue;
-            owner.queryStamp = stamp;
-            results[count++] = owner;
+            ref readonly var item = ref items[k];
+            if (item.Shape is { } shape && Overlaps(box, item.Owner, shape)) results[count++] = item.Owner;
         }
         return count;
+    }
+
+    /// <summary>The box of an overlap query, where it lies.</summary>
+    private readonly record struct OverlapProbe(SupportPrimitives.Box Shape, JQuaternion Orientation, JVector Position);
+
+    /// <summary>Whether the shape overlaps the box and its collider, not yet counted in this query, is one it wants; counts it if so.</summary>
+    private bool Overlaps(in OverlapProbe box, Collider owner, RigidBodyShape shape)
+    {
+        if (owner.queryStamp == stamp || !Accepts(owner)) return false;
+        var body = shape.RigidBody;
+        if (!NarrowPhase.Overlap(box.Shape, shape, box.Orientation, body.Orientation, box.Position, body.Position)) return false;
+        owner.queryStamp = stamp;
+        return true;
     }
 
     private bool Begin(Vector3 origin, ref Vector3 direction, int mask, TriggerQuery triggers, bool all, Transform? ignored)

@@ -286,8 +286,8 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         }
         var body = Jitter.CreateRigidBody();
-        body.MotionType = MotionType.Static; // before the shapes go in, so the tree never tracks them as moving
-        body.DeactivationTime = TimeSpan.Zero; // asleep from the first step: while awake, the tree revisits every triangle each step
+        body.MotionType = MotionType.Static;
+        body.DeactivationTime = TimeSpan.Zero; // asleep from the first step, so Jitter's steps pass it by
         body.Tag = c;
         c.host = body;
         c.ownsHost = true;
@@ -299,7 +299,7 @@ public sealed class PhysicsWorld : EngineSystem
         AddShapesGuarded(c);
         partBuffer.Clear();
         builder.Finish(Vector3.Zero, partBuffer, out _);
-        body.AddShapes(partBuffer, MassInertiaUpdateMode.Preserve);
+        foreach (var part in partBuffer) StaticShapes.Place(part, body);
         RegisterParts(c);
         if (c is MeshCollider { Mesh: not null } && partBuffer is [MeshPart first, ..]) c.rayMesh = first.Mesh;
         c.syncedPosition = new Vector3(float.NaN);
@@ -454,6 +454,8 @@ public sealed class PhysicsWorld : EngineSystem
         if (position == c.syncedPosition && rotation == c.syncedRotation) return;
         c.host!.Orientation = rotation.ToJitter();
         c.host.Position = position.ToJitter();
+        if (c.parts is not null)
+            foreach (var part in c.parts) part.UpdateWorldBoundingBox();
         c.syncedPosition = position;
         c.syncedRotation = rotation;
         staticIndexStale = true;
@@ -494,15 +496,15 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Jitter's tree pairs the parts of different bodies only: static geometry meets bodies through
-    /// <see cref="StaticContacts"/>, and two static parts never meet.
+    /// Jitter's tree holds the parts of bodies only (static geometry stays out of it, see <see cref="StaticShapes"/>,
+    /// and meets bodies through <see cref="StaticContacts"/>); it pairs the parts of different bodies.
     /// </summary>
     private static bool BodiesPairInTree(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         var a = OwnerOf(proxyA);
         var b = OwnerOf(proxyB);
         if (a is null || b is null) return World.DefaultDynamicTreeFilter(proxyA, proxyB);
-        return !a.ownsHost && !b.ownsHost && a.host != b.host;
+        return a.host != b.host;
     }
 
     private static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch
