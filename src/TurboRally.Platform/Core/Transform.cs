@@ -276,9 +276,14 @@ public sealed class Transform : Component
         foreach (var child in children) child.MarkDirty();
     }
 
+    // The check stays apart from the work, so that the poses' getters, read everywhere, stay small enough to inline.
     private void UpdateWorld()
     {
-        if (!worldDirty) return;
+        if (worldDirty) RecomputeWorld();
+    }
+
+    private void RecomputeWorld()
+    {
         if (parent is null)
         {
             worldPosition = localPosition;
