@@ -65,7 +65,8 @@ public class AICharectorMovement : Behaviour
 
     protected override void Update()
     {
-        if (!target.Exists() || !navigator.Exists()) return;
+        // People are only ever seen (they have no colliders): when nothing is drawn they stand where they are.
+        if (Application.SkipsPresentation || !target.Exists() || !navigator.Exists()) return;
         var goal = target.Transform.Position;
         navigator.SetDestination(goal);
 
