@@ -76,10 +76,28 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     [NonSerialized] private bool forceLowered;
     [NonSerialized] private float forceBeforeGivingWay;
     [NonSerialized] private int probeTurn;
-    // The front right-side probe keeps the track beside the car in mind; made on waking so a race allocates none.
+    // The probes keep the track about the car in mind; made on waking so a race allocates none.
     [NonSerialized] private RayBatch? frontSideRay;
+    [NonSerialized] private RayBatch? obstacleRays;
+    [NonSerialized] private Vector3[]? obstacleStarts;
+    [NonSerialized] private Vector3[]? obstacleWays;
+    [NonSerialized] private float[]? obstacleLengths;
+    [NonSerialized] private RaycastHit[]? obstacleHits;
+    [NonSerialized] private bool[]? obstacleFound;
 
-    protected override void Awake() => frontSideRay = new RayBatch();
+    // The five obstacle rays, cast together: ahead from the nose, ahead from each front wheel, and slanting out from each.
+    private const int Ahead = 0, AheadFromLeft = 1, AheadFromRight = 2, OutToRight = 3, OutToLeft = 4, ObstacleRayCount = 5;
+
+    protected override void Awake()
+    {
+        frontSideRay = new RayBatch();
+        obstacleRays = new RayBatch();
+        obstacleStarts = new Vector3[ObstacleRayCount];
+        obstacleWays = new Vector3[ObstacleRayCount];
+        obstacleLengths = new float[ObstacleRayCount];
+        obstacleHits = new RaycastHit[ObstacleRayCount];
+        obstacleFound = new bool[ObstacleRayCount];
+    }
 
     protected override void Start()
     {
@@ -170,17 +188,23 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
         Vector3 frontRight = car.RayCastWheels[0].Position;
         Vector3 frontLeft = car.RayCastWheels[1].Position;
         float length = raycastLength;
+        SetObstacleRay(Ahead, p, f, length);
+        SetObstacleRay(AheadFromLeft, frontLeft, f, 0.5f * length);
+        SetObstacleRay(AheadFromRight, frontRight, f, 0.5f * length);
+        SetObstacleRay(OutToRight, frontRight, f + 0.4f * r, 0.7f * length);
+        SetObstacleRay(OutToLeft, frontLeft, f - 0.4f * r, 0.7f * length);
+        obstacleRays!.CastIgnoring(Transform, obstacleStarts, obstacleWays, obstacleLengths, myLayerMask, obstacleHits, obstacleFound);
 
-        if (Cast(p, f, length, myLayerMask, out var hit))
+        if (Met(Ahead))
         {
-            angleObstacle = SignedAngleOnGround(hit.Normal, f);
+            angleObstacle = SignedAngleOnGround(obstacleHits![Ahead].Normal, f);
             Obstacles = angleObstacle < 0f ? ObstacleLeft : ObstacleRight;
         }
-        else if (Cast(frontLeft, f, 0.5f * length, myLayerMask, out _)) Obstacles = ObstacleLeft;
-        else if (Cast(frontRight, f, 0.5f * length, myLayerMask, out _)) Obstacles = ObstacleRight;
+        else if (Met(AheadFromLeft)) Obstacles = ObstacleLeft;
+        else if (Met(AheadFromRight)) Obstacles = ObstacleRight;
 
-        if (Cast(frontRight, f + 0.4f * r, 0.7f * length, myLayerMask, out _)) Obstacles = ObstacleRight;
-        if (Cast(frontLeft, f - 0.4f * r, 0.7f * length, myLayerMask, out _)) Obstacles = ObstacleLeft;
+        if (Met(OutToRight)) Obstacles = ObstacleRight;
+        if (Met(OutToLeft)) Obstacles = ObstacleLeft;
 
         CheckCarOnRight();
     }
@@ -423,11 +447,18 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
         if (Target.Exists()) Target.Transform.LocalPosition = new Vector3(x, 0f, 0f);
     }
 
-    /// <summary>An obstacle ray; a hit also records its distance.</summary>
-    private bool Cast(Vector3 origin, Vector3 direction, float length, int layerMask, out RaycastHit hit)
+    private void SetObstacleRay(int i, Vector3 origin, Vector3 direction, float length)
     {
-        if (!CastPastOwnCar(origin, direction, length, layerMask, out hit)) return false;
-        ObstacleDistance = hit.Distance;
+        obstacleStarts![i] = origin;
+        obstacleWays![i] = direction;
+        obstacleLengths![i] = length;
+    }
+
+    /// <summary>Whether obstacle ray <paramref name="i"/> met something; a hit also records its distance.</summary>
+    private bool Met(int i)
+    {
+        if (!obstacleFound![i]) return false;
+        ObstacleDistance = obstacleHits![i].Distance;
         return true;
     }
 

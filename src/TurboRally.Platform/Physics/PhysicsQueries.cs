@@ -54,17 +54,21 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     }
 
     /// <summary>
-    /// The nearest hit of each of several rays of one length. The rays share what <paramref name="memory"/> holds of the
-    /// static geometry around them (gathered by one walk of the tree for them all), so rays that lie close together (a
-    /// car's four wheels) make no walk of their own, and none at all while they stay where the memory was gathered.
+    /// The nearest hit of each of several rays, each <paramref name="maxDistance"/> long or as long as its entry in
+    /// <paramref name="lengths"/>. The rays share what <paramref name="memory"/> holds of the static geometry around them
+    /// (gathered by one walk of the tree for them all), so rays that lie close together (a car's four wheels) make no walk
+    /// of their own, and none at all while they stay where the memory was gathered; and only the bodies whose boxes meet
+    /// the box around all the rays are tested.
     /// </summary>
     public void RaycastBatch(ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, float maxDistance, int mask,
-        TriggerQuery triggers, Span<RaycastHit> hits, Span<bool> found, RayBatch? memory = null, Transform? ignored = null)
+        TriggerQuery triggers, Span<RaycastHit> hits, Span<bool> found, RayBatch? memory = null, Transform? ignored = null,
+        ReadOnlySpan<float> lengths = default)
     {
         memory ??= sharedMemory;
         int count = Math.Min(origins.Length, directions.Length);
+        if (!lengths.IsEmpty) count = Math.Min(count, lengths.Length);
         found[..count].Clear();
-        if (!(maxDistance > 0f) || count == 0) return;
+        if (count == 0) return;
         world.EnsureBuilt();
         layerMask = mask;
         includeTriggers = triggers == TriggerQuery.Include;
@@ -76,29 +80,24 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         for (int r = 0; r < count; r++)
         {
             var direction = directions[r].Normalized;
+            float length = lengths.IsEmpty ? maxDistance : lengths[r];
             var origin = origins[r].ToJitter();
-            var end = origin + direction.ToJitter() * maxDistance;
+            var end = origin + direction.ToJitter() * length;
             var low = JVector.Min(origin, end);
             var high = JVector.Max(origin, end);
-            batch[r] = new BatchRay(origin, direction.ToJitter(), maxDistance, direction != Vector3.Zero, Lane(low - Pad), Lane(high + Pad));
+            batch[r] = new BatchRay(origin, direction.ToJitter(), length, direction != Vector3.Zero && length > 0f,
+                Lane(low - Pad), Lane(high + Pad));
             min = JVector.Min(min, low);
             max = JVector.Max(max, high);
         }
         TestRemembered(memory, count, new JBoundingBox(min, max));
-
         int bodyLayers = world.SolidBodyLayers | (includeTriggers ? world.TriggerBodyLayers : 0);
+        if ((layerMask & bodyLayers) != 0) TestBodiesOnBatch(count, Lane(min - Pad), Lane(max + Pad));
+
         for (int r = 0; r < count; r++)
         {
             ref var ray = ref batch[r];
-            if (!ray.Usable) continue;
-            if ((layerMask & bodyLayers) != 0)
-            {
-                BeginRay(ray.Origin, ray.Direction);
-                nearest = ray.Nearest;
-                WalkBodyParts(ray.Limit);
-                ray.Nearest = nearest;
-            }
-            if (ray.Nearest.Collider is not { } hitCollider) continue;
+            if (!ray.Usable || ray.Nearest.Collider is not { } hitCollider) continue;
             var start = ray.Origin.ToVector3();
             var way = ray.Direction.ToVector3();
             hits[r] = new RaycastHit(start + way * ray.Nearest.Distance, ray.Nearest.Normal.ToVector3(), ray.Nearest.Distance, hitCollider);
@@ -123,7 +122,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
     /// <summary>Widens the boxes that sort out items before the exact test, so a hit that rounding puts a hair outside is still tested.</summary>
     private static readonly JVector Pad = new(1e-3f);
 
-    private BatchRay[] batch = new BatchRay[4];
+    private BatchRay[] batch = new BatchRay[8]; // room for the largest batch a car casts, so a race does not grow it
 
     private void BeginRay(in JVector origin, in JVector direction)
     {
@@ -379,16 +378,42 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (!rb.hasRayBounds || !slab.Enters(rb.rayBoundsMin, rb.rayBoundsMax, limit, out _)) continue;
-            // A ray cast past its own car starts inside that car's box: every part of it would be tested and passed over.
-            if (ignoredRoot is not null && IsUnder(rb.Transform, ignoredRoot)) continue;
-            var parts = rb.body!.Shapes;
-            for (int p = 0; p < parts.Count; p++)
+            if (rb.hasRayBounds && !IsIgnored(rb)) TestBody(rb, ref limit);
+        }
+    }
+
+    /// <summary>The bodies whose boxes meet the box around the batch, each against every ray of it.</summary>
+    private void TestBodiesOnBatch(int count, Vector128<float> low, Vector128<float> high)
+    {
+        var bodies = world.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.hasRayBounds || Apart(Lane(rb.rayBoundsMin), Lane(rb.rayBoundsMax), low, high) || IsIgnored(rb)) continue;
+            for (int r = 0; r < count; r++)
             {
-                var part = parts[p];
-                var box = part.WorldBoundingBox;
-                if (slab.Enters(box.Min, box.Max, limit, out _)) Test(part, ref limit);
+                ref var ray = ref batch[r];
+                if (!ray.Usable) continue;
+                BeginRay(ray.Origin, ray.Direction);
+                nearest = ray.Nearest;
+                TestBody(rb, ref ray.Limit);
+                ray.Nearest = nearest;
             }
+        }
+    }
+
+    // A ray cast past its own car starts inside that car's box: every part of it would be tested and passed over.
+    private bool IsIgnored(Rigidbody rb) => ignoredRoot is not null && IsUnder(rb.Transform, ignoredRoot);
+
+    private void TestBody(Rigidbody rb, ref float limit)
+    {
+        if (!slab.Enters(rb.rayBoundsMin, rb.rayBoundsMax, limit, out _)) return;
+        var parts = rb.body!.Shapes;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            var box = part.WorldBoundingBox;
+            if (slab.Enters(box.Min, box.Max, limit, out _)) Test(part, ref limit);
         }
     }
 

@@ -41,6 +41,14 @@ public sealed class RayBatch
         Span<RaycastHit> hits, Span<bool> found, TriggerQuery triggers = TriggerQuery.Ignore) =>
         PhysicsWorld.Current.Queries.RaycastBatch(origins, directions, maxDistance, layerMask, triggers, hits, found, this);
 
+    /// <summary>
+    /// Rays of their own lengths, each as <see cref="Physics.RaycastIgnoring"/> casts it: the colliders of
+    /// <paramref name="ignored"/> and below it are passed through.
+    /// </summary>
+    public void CastIgnoring(Transform ignored, ReadOnlySpan<Vector3> origins, ReadOnlySpan<Vector3> directions, ReadOnlySpan<float> lengths,
+        int layerMask, Span<RaycastHit> hits, Span<bool> found, TriggerQuery triggers = TriggerQuery.Ignore) =>
+        PhysicsWorld.Current.Queries.RaycastBatch(origins, directions, 0f, layerMask, triggers, hits, found, this, ignored, lengths);
+
     /// <summary>One ray, as <see cref="Physics.RaycastIgnoring"/> casts it: the colliders of <paramref name="ignored"/> and below it are passed through.</summary>
     public bool RaycastIgnoring(Transform ignored, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit,
         TriggerQuery triggers = TriggerQuery.Ignore)

@@ -178,6 +178,31 @@ public class QueryTests
         Assert.True(hitCount >= 4, $"only {hitCount} hits");
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Cart")]
+    public void Rays_of_their_own_lengths_cast_past_an_object_find_what_each_finds_alone(string? ignoredName)
+    {
+        BatchScene();
+        var ignored = ignoredName is null ? new GameObject("Nothing").Transform : GameObject.Find(ignoredName)!.Transform;
+        // Across the cart and the crate, long and short; one too short to reach anything, one of no length.
+        Vector3[] origins = [new(0f, 1f, 3f), new(0f, 1f, 3f), new(1f, 3f, 1f), new(1f, 3f, 1f), new(2f, 3f, 3f), new(4f, 1f, 3f)];
+        Vector3[] directions = [Vector3.UnitX, Vector3.UnitX, Vector3.Down, Vector3.Down, Vector3.Down, -Vector3.UnitX];
+        float[] lengths = [5f, 1f, 5f, 1f, 5f, 0f];
+        var hits = new RaycastHit[origins.Length];
+        var found = new bool[origins.Length];
+
+        new RayBatch().CastIgnoring(ignored, origins, directions, lengths, Physics.AllLayers, hits, found);
+
+        for (int i = 0; i < origins.Length; i++)
+        {
+            bool alone = Physics.RaycastIgnoring(ignored, origins[i], directions[i], lengths[i], Physics.AllLayers, out var hit);
+            Assert.Equal(alone, found[i]);
+            if (alone) Assert.Same(hit.Collider, hits[i].Collider);
+        }
+        Assert.Equal(ignoredName is null, found[0] && hits[0].GameObject.Name == "Cart");
+    }
+
     [Fact]
     public void A_moved_and_scaled_road_mesh_is_hit_where_it_now_lies()
     {
