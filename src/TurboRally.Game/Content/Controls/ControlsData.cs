@@ -13,7 +13,7 @@ public sealed class ControlsData
     /// <summary>What an on-screen button can do, as the "actions" of its entry name them.</summary>
     public static readonly IReadOnlyList<string> ButtonActions = ["Left", "Right", "Accelerate", "Break", "Respawn", "Booster"];
 
-    private static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         MaxDepth = 8,

@@ -11,7 +11,7 @@ public sealed class RaceSceneData
 {
     public const string FileName = "race/race.json";
 
-    private static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = false,
         ReadCommentHandling = JsonCommentHandling.Skip,

@@ -12,7 +12,7 @@ public static class VehicleCatalogue
 {
     public const string FolderName = "vehicles";
 
-    private static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
