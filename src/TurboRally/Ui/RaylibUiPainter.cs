@@ -151,14 +151,15 @@ public static class RaylibUiPainter
         var runs = text.Parsed.Runs;
         int pixelSize = (int)MathF.Round(layout.FontSize);
         var regular = Fonts.Get(pixelSize, text.Bold);
-        var bold = Fonts.Get(pixelSize, true);
+        // The bold face only when a run needs it: each size of each face is rasterised on first use.
+        UiFont? bold = null;
         for (int i = 0; i < layout.Glyphs.Count; i++)
         {
             var glyph = layout.Glyphs[i];
             if (glyph.Codepoint == ' ') continue;
             var run = runs[glyph.Run];
             var tint = run.Color is { } own ? own with { A = own.A * color.A } : color;
-            var font = run.Bold ? bold : regular;
+            var font = run.Bold ? bold ??= Fonts.Get(pixelSize, true) : regular;
             float x = MathF.Round(rect.X + glyph.X * elementScale.X);
             float y = MathF.Round(rect.Y + glyph.Y * elementScale.Y);
             font.Draw(glyph.Codepoint, x, y, elementScale.X, elementScale.Y, ToRaylib(tint));
