@@ -19,6 +19,7 @@ public static class RaylibUiPainter
     /// <summary>The interface font, shared with the texts that stand in the world.</summary>
     internal static readonly UiFontCache Fonts = new();
     private static readonly UiTextureCache Textures = new();
+    private static readonly List<(int PixelSize, bool Bold)> fontsDrawn = [];
     private static UiRect currentClip;
     private static bool clipping;
 
@@ -29,6 +30,7 @@ public static class RaylibUiPainter
         Fonts.BeginFrame();
         Textures.Sweep();
         var elements = UiLayout.BuildFrame();
+        Fonts.Prepare(FontsDrawn(elements));
         for (int i = 0; i < elements.Count; i++)
         {
             var element = elements[i];
@@ -56,13 +58,46 @@ public static class RaylibUiPainter
             Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
-    private static void Draw(UiElement element)
+    // The font sizes of the texts this frame draws, so that the ones not loaded yet are rasterised together.
+    private static List<(int PixelSize, bool Bold)> FontsDrawn(IReadOnlyList<UiElement> elements)
+    {
+        fontsDrawn.Clear();
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (elements[i].Graphic is not Text text || !IsShown(elements[i], out _)) continue;
+            PlacedText? placed;
+            try
+            {
+                placed = Place(text, elements[i]);
+            }
+            catch (Exception)
+            {
+                continue; // drawing it tells what failed
+            }
+            if (placed is not { PixelSize: var size }) continue;
+            fontsDrawn.Add((size, text.Bold));
+            foreach (var run in text.Parsed.Runs)
+                if (run.Bold)
+                {
+                    fontsDrawn.Add((size, true));
+                    break;
+                }
+        }
+        return fontsDrawn;
+    }
+
+    private static bool IsShown(UiElement element, out Color color)
     {
         var graphic = element.Graphic;
-        var color = graphic.Color * graphic.StateTint;
+        color = graphic.Color * graphic.StateTint;
         color = color with { A = color.A * element.Alpha };
-        if (color.A <= 0f || element.Rect.Width <= 0f || element.Rect.Height <= 0f) return;
-        switch (graphic)
+        return color.A > 0f && element.Rect.Width > 0f && element.Rect.Height > 0f;
+    }
+
+    private static void Draw(UiElement element)
+    {
+        if (!IsShown(element, out var color)) return;
+        switch (element.Graphic)
         {
             case Image image:
                 DrawImage(image, element.Rect, color);
@@ -139,17 +174,24 @@ public static class RaylibUiPainter
         Rlgl.Vertex2f(rect.X + normalised.X * rect.Width, rect.Y + normalised.Y * rect.Height);
     }
 
-    private static void DrawText(Text text, UiElement element, Color color)
+    private readonly record struct PlacedText(TextLayout Layout, Vector2 ElementScale, int PixelSize);
+
+    // Laid out at the canvas's pixel scale; an element's own scale then stretches the result. Null when nothing shows.
+    private static PlacedText? Place(Text text, UiElement element)
     {
-        // Lay out at the canvas's pixel scale; an element's own scale then stretches the result.
         float canvasScale = element.CanvasScale;
         var elementScale = element.Space.Scale / canvasScale;
-        if (elementScale.X <= 0f || elementScale.Y <= 0f) return;
+        if (elementScale.X <= 0f || elementScale.Y <= 0f) return null;
+        var layout = text.GetLayout(element.Rect.Width / elementScale.X, element.Rect.Height / elementScale.Y, canvasScale, Fonts);
+        return layout.Glyphs.Count == 0 ? null : new PlacedText(layout, elementScale, (int)MathF.Round(layout.FontSize));
+    }
+
+    private static void DrawText(Text text, UiElement element, Color color)
+    {
+        if (Place(text, element) is not { } placed) return;
+        var (layout, elementScale, pixelSize) = placed;
         var rect = element.Rect;
-        var layout = text.GetLayout(rect.Width / elementScale.X, rect.Height / elementScale.Y, canvasScale, Fonts);
-        if (layout.Glyphs.Count == 0) return;
         var runs = text.Parsed.Runs;
-        int pixelSize = (int)MathF.Round(layout.FontSize);
         var regular = Fonts.Get(pixelSize, text.Bold);
         // The bold face only when a run needs it: each size of each face is rasterised on first use.
         UiFont? bold = null;

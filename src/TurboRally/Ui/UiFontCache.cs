@@ -7,18 +7,23 @@ namespace TurboRally.Ui;
 
 /// <summary>
 /// Rasterises the interface font (DejaVu Sans, regular and bold, from content/fonts) at exactly the pixel size a
-/// text needs, on first use, and keeps the most recently used sizes. Widths for layout come from a 64-pixel
-/// rasterisation scaled down, so a layout does not depend on which sizes happen to be loaded. Without the font
-/// files the built-in raylib font stands in, with a log line.
+/// text needs, on first use, and keeps the most recently used sizes. Sizes that a frame needs at once (the first
+/// frame of a page) are rasterised side by side on other cores; only their uploads run on the window's thread.
+/// Widths for layout come from a 64-pixel rasterisation scaled down, so a layout does not depend on which sizes
+/// happen to be loaded. Without the font files the built-in raylib font stands in, with a log line.
 /// </summary>
-internal sealed class UiFontCache : ITextMeasurer
+internal sealed unsafe class UiFontCache : ITextMeasurer
 {
     private const int MaxFonts = 24;
     private const int ReferenceSize = 64;
     private const int MaxPixelSize = 512;
     private const int MaxFontBytes = 16 * 1024 * 1024;
 
+    // The space raylib leaves round each glyph of a font made from a TTF file.
+    private const int GlyphPadding = 4;
+
     private readonly List<UiFont> fonts = [];
+    private readonly List<(int PixelSize, bool Bold)> missing = [];
     private byte[]? regularFile;
     private byte[]? boldFile;
     private bool filesRead;
@@ -37,14 +42,41 @@ internal sealed class UiFontCache : ITextMeasurer
     public UiFont Get(int pixelSize, bool bold)
     {
         pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
-        foreach (var font in fonts)
+        if (Find(pixelSize, bold) is { } font)
         {
-            if (font.PixelSize != pixelSize || font.Bold != bold) continue;
             font.LastUsedFrame = frame;
             return font;
         }
+        return Keep(Load(pixelSize, bold));
+    }
+
+    /// <summary>Loads the sizes of <paramref name="wanted"/> that are not loaded yet, rasterising them side by side.</summary>
+    public void Prepare(List<(int PixelSize, bool Bold)> wanted)
+    {
+        missing.Clear();
+        foreach (var (size, bold) in wanted)
+        {
+            var key = (Math.Clamp(size, 1, MaxPixelSize), bold);
+            if (Find(key.Item1, bold) is null && !missing.Contains(key)) missing.Add(key);
+        }
+        // Room for them all this frame; one alone gains nothing from another core.
+        if (missing.Count < 2 || missing.Count > MaxFonts - fonts.Count) return;
+        ReadFiles();
+        var rasters = new Raster?[missing.Count];
+        Parallel.For(0, missing.Count, i => rasters[i] = Rasterise(missing[i].PixelSize, missing[i].Bold));
+        for (int i = 0; i < missing.Count; i++) Keep(Upload(rasters[i], missing[i].PixelSize, missing[i].Bold));
+    }
+
+    private UiFont? Find(int pixelSize, bool bold)
+    {
+        foreach (var font in fonts)
+            if (font.PixelSize == pixelSize && font.Bold == bold) return font;
+        return null;
+    }
+
+    private UiFont Keep(UiFont loaded)
+    {
         if (fonts.Count >= MaxFonts) DropLeastRecentlyUsed();
-        var loaded = Load(pixelSize, bold);
         loaded.LastUsedFrame = frame;
         fonts.Add(loaded);
         return loaded;
@@ -64,12 +96,48 @@ internal sealed class UiFontCache : ITextMeasurer
     private UiFont Load(int pixelSize, bool bold)
     {
         ReadFiles();
+        return Upload(Rasterise(pixelSize, bold), pixelSize, bold);
+    }
+
+    /// <summary>The glyphs of one size and their atlas, in raylib's memory; made without the window, so on any thread.</summary>
+    private readonly record struct Raster(nint Glyphs, nint Boxes, Raylib_cs.Image Atlas);
+
+    private Raster? Rasterise(int pixelSize, bool bold)
+    {
         var file = bold ? boldFile ?? regularFile : regularFile;
-        if (file is not null)
+        if (file is null) return null;
+        int count = UiGlyphSet.Codepoints.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = UiGlyphSet.Codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, codepoints, count, FontType.Default);
+        if (glyphs is null)
         {
-            var font = Raylib.LoadFontFromMemory(".ttf", file, pixelSize, UiGlyphSet.Codepoints, UiGlyphSet.Codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount == UiGlyphSet.Codepoints.Length) return new UiFont(font, pixelSize, bold, ownsFont: true);
             Log.Error($"The interface font could not be rasterised at {pixelSize} px; using the built-in font.");
+            return null;
+        }
+        Rectangle* boxes = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &boxes, count, pixelSize, GlyphPadding, 0);
+        return new Raster((nint)glyphs, (nint)boxes, atlas);
+    }
+
+    private static UiFont Upload(Raster? raster, int pixelSize, bool bold)
+    {
+        if (raster is { } made)
+        {
+            var font = new Font
+            {
+                BaseSize = pixelSize,
+                GlyphCount = UiGlyphSet.Codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = (GlyphInfo*)made.Glyphs,
+                Recs = (Rectangle*)made.Boxes,
+                Texture = Raylib.LoadTextureFromImage(made.Atlas),
+            };
+            Raylib.UnloadImage(made.Atlas);
+            if (Raylib.IsFontValid(font)) return new UiFont(font, pixelSize, bold, ownsFont: true);
+            Raylib.UnloadFont(font);
+            Log.Error($"The interface font could not be uploaded at {pixelSize} px; using the built-in font.");
         }
         return new UiFont(Raylib.GetFontDefault(), pixelSize, bold, ownsFont: false);
     }
