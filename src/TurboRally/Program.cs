@@ -98,6 +98,7 @@ if (options.Headless) return RunHeadless(host, firstScene, options, menuPilot);
 
 // The music is synthesised on other cores while the window opens and the first scene loads.
 MusicClips.Prepare();
+RaylibUiPainter.Prepare();
 var window = new GameWindow(options);
 window.RendererReady += renderer => renderer.UiOverlay = RaylibUiPainter.DrawAll;
 RaylibAudioBackend? audio = null;

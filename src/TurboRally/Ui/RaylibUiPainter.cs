@@ -23,6 +23,9 @@ public static class RaylibUiPainter
     private static UiRect currentClip;
     private static bool clipping;
 
+    /// <summary>Starts rasterising the font sizes every layout measures with, so that the first page need not wait for them.</summary>
+    public static void Prepare() => Fonts.PrepareLayoutSizes();
+
     public static void DrawAll(int screenWidth, int screenHeight)
     {
         Canvas.ScreenSize = new Vector2(screenWidth, screenHeight);

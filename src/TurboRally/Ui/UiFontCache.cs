@@ -8,7 +8,8 @@ namespace TurboRally.Ui;
 /// <summary>
 /// Rasterises the interface font (DejaVu Sans, regular and bold, from content/fonts) at exactly the pixel size a
 /// text needs, on first use, and keeps the most recently used sizes. Sizes that a frame needs at once (the first
-/// frame of a page) are rasterised side by side on other cores; only their uploads run on the window's thread.
+/// frame of a page) are rasterised side by side on other cores, and the layout's own sizes from the window's start on;
+/// only the uploads run on the window's thread.
 /// Widths for layout come from a 64-pixel rasterisation scaled down, so a layout does not depend on which sizes
 /// happen to be loaded. Without the font files the built-in raylib font stands in, with a log line.
 /// </summary>
@@ -24,6 +25,7 @@ internal sealed unsafe class UiFontCache : ITextMeasurer
 
     private readonly List<UiFont> fonts = [];
     private readonly List<(int PixelSize, bool Bold)> missing = [];
+    private readonly Dictionary<(int PixelSize, bool Bold), Task<Raster?>> rasterising = [];
     private byte[]? regularFile;
     private byte[]? boldFile;
     private bool filesRead;
@@ -32,6 +34,14 @@ internal sealed unsafe class UiFontCache : ITextMeasurer
     private long frame;
 
     public void BeginFrame() => frame++;
+
+    /// <summary>Starts rasterising the two sizes every layout measures with, on other cores.</summary>
+    public void PrepareLayoutSizes()
+    {
+        ReadFiles();
+        Rasterising(ReferenceSize, false);
+        Rasterising(ReferenceSize, true);
+    }
 
     public float Advance(int codepoint, bool bold)
     {
@@ -62,9 +72,16 @@ internal sealed unsafe class UiFontCache : ITextMeasurer
         // Room for them all this frame; one alone gains nothing from another core.
         if (missing.Count < 2 || missing.Count > MaxFonts - fonts.Count) return;
         ReadFiles();
-        var rasters = new Raster?[missing.Count];
-        Parallel.For(0, missing.Count, i => rasters[i] = Rasterise(missing[i].PixelSize, missing[i].Bold));
-        for (int i = 0; i < missing.Count; i++) Keep(Upload(rasters[i], missing[i].PixelSize, missing[i].Bold));
+        foreach (var (size, bold) in missing) Rasterising(size, bold);
+        foreach (var (size, bold) in missing) Keep(Load(size, bold));
+    }
+
+    // The window's thread alone starts and collects these, so the table needs no lock.
+    private Task<Raster?> Rasterising(int pixelSize, bool bold)
+    {
+        if (!rasterising.TryGetValue((pixelSize, bold), out var raster))
+            rasterising[(pixelSize, bold)] = raster = Task.Run(() => Rasterise(pixelSize, bold));
+        return raster;
     }
 
     private UiFont? Find(int pixelSize, bool bold)
@@ -96,7 +113,8 @@ internal sealed unsafe class UiFontCache : ITextMeasurer
     private UiFont Load(int pixelSize, bool bold)
     {
         ReadFiles();
-        return Upload(Rasterise(pixelSize, bold), pixelSize, bold);
+        if (!rasterising.Remove((pixelSize, bold), out var started)) return Upload(Rasterise(pixelSize, bold), pixelSize, bold);
+        return Upload(started.GetAwaiter().GetResult(), pixelSize, bold);
     }
 
     /// <summary>The glyphs of one size and their atlas, in raylib's memory; made without the window, so on any thread.</summary>
