@@ -35,7 +35,6 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> staticColliders = []; // the colliders with a static host of their own
-    private readonly List<Collider> staticTriggers = [];
     private readonly List<Collider> dirtyColliders = [];
     private readonly List<Rigidbody> dirtyBodies = [];
     private readonly Dictionary<ulong, Collider> partOwners = [];
@@ -86,8 +85,6 @@ public sealed class PhysicsWorld : EngineSystem
     internal PhysicsQueries Queries { get; }
 
     internal IReadOnlyList<Collider> Colliders => colliders;
-
-    internal IReadOnlyList<Collider> StaticTriggers => staticTriggers;
 
     internal IReadOnlyList<Rigidbody> Bodies => bodies;
 
@@ -292,7 +289,6 @@ public sealed class PhysicsWorld : EngineSystem
         c.host = body;
         c.ownsHost = true;
         staticColliders.Add(c);
-        if (c.IsTrigger) staticTriggers.Add(c);
         c.syncedScale = c.Transform.LossyScale;
         builder.Begin();
         builder.SetCollider(c, Vector3.Zero, Quaternion.Identity, c.syncedScale);
@@ -319,7 +315,6 @@ public sealed class PhysicsWorld : EngineSystem
             c.host = null;
             c.ownsHost = false;
             staticColliders.Remove(c);
-            staticTriggers.Remove(c);
         }
         else if (c.attachedRigidbody is { } rb)
         {

@@ -22,24 +22,24 @@ internal sealed class TriggerTracker : IPairChanges
         overlaps = new ColliderPairs(this);
     }
 
+    /// <summary>
+    /// One walk of the static index per body, for the box around all its parts: the static triggers there are asked
+    /// which of the body's colliders they hold, and the body's own triggers what static geometry they meet. A static
+    /// trigger sees only bodies, so one that no body is near costs nothing.
+    /// </summary>
     public void Update()
     {
         overlaps.BeginStep();
-        var statics = world.StaticTriggers;
-        for (int i = 0; i < statics.Count; i++)
-        {
-            var trigger = statics[i];
-            if (trigger.parts is null) continue;
-            foreach (var part in trigger.parts) FindBodiesInside(trigger, part, part.WorldBoundingBox, skipped: null);
-        }
+        var index = world.StaticGeometry;
         var bodies = world.Bodies;
         for (int i = 0; i < bodies.Count; i++)
         {
-            foreach (var trigger in bodies[i].colliders!)
-            {
-                if (!trigger.IsTrigger || trigger.parts is null) continue;
-                foreach (var part in trigger.parts) FindOverlaps(trigger, part);
-            }
+            var rb = bodies[i];
+            if (!rb.hasRayBounds) continue;
+            found.Clear();
+            index.Query(new JBoundingBox(rb.rayBoundsMin, rb.rayBoundsMax), found);
+            MeetStatic(rb, index);
+            MeetOtherBodies(rb);
         }
         overlaps.EndStep();
     }
@@ -51,12 +51,49 @@ internal sealed class TriggerTracker : IPairChanges
 
     void IPairChanges.Ended(ColliderPair overlap) => world.Events.TriggerExit(overlap.First, overlap.Second);
 
-    /// <summary>
-    /// The colliders of bodies (other than the skipped one) that the trigger part overlaps. A static trigger can only
-    /// meet these, and there are few of them; asking a tree would hand back every road triangle under a finish line
-    /// that spans the track.
-    /// </summary>
-    private void FindBodiesInside(Collider trigger, RigidBodyShape part, in JBoundingBox box, Rigidbody? skipped)
+    private void MeetStatic(Rigidbody rb, StaticIndex index)
+    {
+        var items = index.Items;
+        var boxes = index.Boxes;
+        foreach (int k in found)
+        {
+            ref readonly var item = ref items[k];
+            if (item.Shape is not { } shape) continue;
+            ref readonly var box = ref boxes[k];
+            foreach (var collider in rb.colliders!)
+            {
+                if (collider.parts is null) continue;
+                if (item.Owner.IsTrigger) Overlap(collider, shape, box, trigger: item.Owner, other: collider);
+                if (collider.IsTrigger) Overlap(collider, shape, box, trigger: collider, other: item.Owner);
+            }
+        }
+    }
+
+    /// <summary>A collider of a body against one static shape: the trigger and the other collider pair up when a part of the body's collider overlaps it.</summary>
+    private void Overlap(Collider onBody, RigidBodyShape shape, in JBoundingBox box, Collider trigger, Collider other)
+    {
+        long key = PairKey.Of(trigger, other);
+        if (overlaps.Contains(key)) return;
+        foreach (var part in onBody.parts!)
+        {
+            if (JBoundingBox.Disjoint(box, part.WorldBoundingBox) || !Touches(part, shape)) continue;
+            overlaps.Add(key, new ColliderPair(trigger, other));
+            return;
+        }
+    }
+
+    /// <summary>The body's triggers against the colliders of the other bodies.</summary>
+    private void MeetOtherBodies(Rigidbody rb)
+    {
+        foreach (var trigger in rb.colliders!)
+        {
+            if (!trigger.IsTrigger || trigger.parts is null) continue;
+            foreach (var part in trigger.parts) FindBodiesInside(trigger, part, part.WorldBoundingBox, skipped: rb);
+        }
+    }
+
+    /// <summary>The colliders of bodies other than the skipped one that the trigger part overlaps.</summary>
+    private void FindBodiesInside(Collider trigger, RigidBodyShape part, in JBoundingBox box, Rigidbody skipped)
     {
         var bodies = world.Bodies;
         for (int i = 0; i < bodies.Count; i++)
@@ -77,25 +114,6 @@ internal sealed class TriggerTracker : IPairChanges
                     break;
                 }
             }
-        }
-    }
-
-    /// <summary>A trigger of a body meets the other bodies and the static geometry, which the static index holds.</summary>
-    private void FindOverlaps(Collider trigger, RigidBodyShape part)
-    {
-        var box = part.WorldBoundingBox;
-        FindBodiesInside(trigger, part, box, skipped: trigger.attachedRigidbody);
-        var index = world.StaticGeometry;
-        found.Clear();
-        index.Query(box, found);
-        var items = index.Items;
-        foreach (int k in found)
-        {
-            ref readonly var item = ref items[k];
-            if (item.Shape is not { } shape) continue;
-            long key = PairKey.Of(trigger, item.Owner);
-            if (overlaps.Contains(key)) continue;
-            if (Touches(part, shape)) overlaps.Add(key, new ColliderPair(trigger, item.Owner));
         }
     }
 
