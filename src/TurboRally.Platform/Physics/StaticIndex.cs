@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -14,6 +17,7 @@ internal sealed class StaticIndex
 {
     private const int LeafSize = 4;
 
+    [StructLayout(LayoutKind.Sequential)] // the box query reads each half as four floats
     internal struct Node
     {
         public JVector Min;
@@ -190,14 +194,20 @@ internal sealed class StaticIndex
     {
         if (NodeCount == 0) return;
         if (queryStack.Length < StackSize) queryStack = new int[StackSize];
+        // A node's box is its first three floats and the three after its Start: both halves of it compare at once,
+        // the fourth lanes (Start and Count) against infinities they never pass.
+        var low = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, float.NegativeInfinity);
+        var high = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, float.PositiveInfinity);
         int top = 0;
         queryStack[top++] = 0;
         while (top > 0)
         {
             int current = queryStack[--top];
-            ref readonly var node = ref nodes[current];
-            if (node.Min.X > box.Max.X || node.Min.Y > box.Max.Y || node.Min.Z > box.Max.Z ||
-                node.Max.X < box.Min.X || node.Max.Y < box.Min.Y || node.Max.Z < box.Min.Z) continue;
+            ref var node = ref nodes[current];
+            ref float first = ref Unsafe.As<Node, float>(ref node);
+            var nodeMin = Vector128.LoadUnsafe(ref first);
+            var nodeMax = Vector128.LoadUnsafe(ref first, 4);
+            if ((Vector128.GreaterThan(nodeMin, high) | Vector128.LessThan(nodeMax, low)) != Vector128<float>.Zero) continue;
             if (node.Count == 0)
             {
                 queryStack[top++] = node.Start;
