@@ -15,5 +15,5 @@ public sealed record ChampionshipReport(
 
     public bool EveryCarFinished => races.Count > 0 && races.All(static r => r.EveryCarFinished);
 
-    public bool TryWrite(string path, out string? error) => RaceReport.TryWrite(this, path, out error);
+    public bool TryWrite(string path, out string? error) => RaceReport.TryWrite(this, ReportJson.Default.ChampionshipReport, path, out error);
 }

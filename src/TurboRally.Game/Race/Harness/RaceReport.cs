@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using TurboRally.Platform.Storage;
 
 namespace TurboRally.Game.Race.Harness;
@@ -41,15 +42,9 @@ public sealed record RaceReport(
         public double BytesPerFrame => steadyFrames > 0 ? (double)steadyFrameBytes / steadyFrames : 0;
     }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
-
     public bool EveryCarFinished => cars.Count > 0 && cars.All(static c => c.finished);
 
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    public string ToJson() => JsonSerializer.Serialize(this, ReportJson.Default.RaceReport);
 
     /// <summary>Why nothing could be written at <paramref name="path"/>, found out before a race rather than after it; null when it can.</summary>
     public static string? CannotWrite(string path)
@@ -71,17 +66,17 @@ public sealed record RaceReport(
     }
 
     /// <summary>Writes the report whole or not at all; a path that cannot be written is reported, not thrown.</summary>
-    public bool TryWrite(string path, out string? error) => TryWrite(this, path, out error);
+    public bool TryWrite(string path, out string? error) => TryWrite(this, ReportJson.Default.RaceReport, path, out error);
 
     /// <summary>Writes a report as indented JSON, whole or not at all.</summary>
-    public static bool TryWrite<T>(T report, string path, out string? error)
+    public static bool TryWrite<T>(T report, JsonTypeInfo<T> json, string path, out string? error)
     {
         try
         {
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full);
             if (folder is not null) Directory.CreateDirectory(folder);
-            DurableFile.WriteAllBytes(full, JsonSerializer.SerializeToUtf8Bytes(report, Options));
+            DurableFile.WriteAllBytes(full, JsonSerializer.SerializeToUtf8Bytes(report, json));
             error = null;
             return true;
         }
@@ -92,3 +87,9 @@ public sealed record RaceReport(
         }
     }
 }
+
+/// <summary>The reports' JSON, made when the game is built: made by reflection at the end of a run, it took longer than the run's last seconds of racing.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
+[JsonSerializable(typeof(RaceReport))]
+[JsonSerializable(typeof(ChampionshipReport))]
+internal sealed partial class ReportJson : JsonSerializerContext;
