@@ -262,17 +262,17 @@ public sealed class Transform : Component
         scale.Z == 0f ? 0f : v.Z / scale.Z);
 
     /// <summary>
-    /// Counts the times the world pose went stale. While it reads the same, so does the pose: a reader that saw it can
-    /// skip reading the pose again (a clean transform has clean parents, so a parent's move counts here too).
+    /// Called when the world pose goes stale, by a move of this transform or of a parent, after it was last read: a
+    /// listener that reads the pose on each call hears of every move. The physics world places static colliders so.
     /// </summary>
-    internal int Moves { get; private set; }
+    internal Action? Moved;
 
     private void MarkDirty()
     {
         // A dirty transform always has dirty descendants, so the walk can stop there.
         if (worldDirty) return;
         worldDirty = true;
-        Moves++;
+        Moved?.Invoke();
         foreach (var child in children) child.MarkDirty();
     }
 

@@ -28,7 +28,8 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal Vector3 syncedPosition;
     [NonSerialized] internal Quaternion syncedRotation;
     [NonSerialized] internal Vector3 syncedScale;
-    [NonSerialized] internal int syncedMoves = -1; // the transform's move count when a static host was last placed
+    [NonSerialized] internal Action? placeWhenMoved; // told by the transform when a static collider must be placed again
+    [NonSerialized] internal bool moved;
     [NonSerialized] internal int queryStamp;
     [NonSerialized] internal int queryIndex;
 
@@ -62,6 +63,10 @@ public abstract class Collider : Behaviour
     protected void GeometryChanged() => world?.MarkDirty(this);
 
     internal void LayerChanged() => world?.LayerChanged(this);
+
+    private void TransformMoved() => world?.StaticMoved(this);
+
+    internal Action PlaceWhenMoved => placeWhenMoved ??= TransformMoved;
 
     internal int Id => id == 0 ? id = ++lastId : id;
 

@@ -34,7 +34,7 @@ public sealed class PhysicsWorld : EngineSystem
     internal readonly World Jitter = new();
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> colliders = [];
-    private readonly List<Collider> staticColliders = []; // the colliders with a static host of their own
+    private readonly List<Collider> movedStatics = []; // static colliders whose transform moved since the last sync
     private readonly List<Collider> dirtyColliders = [];
     private readonly List<Rigidbody> dirtyBodies = [];
     private readonly Dictionary<ulong, Collider> partOwners = [];
@@ -157,13 +157,14 @@ public sealed class PhysicsWorld : EngineSystem
     {
         EnsureBuilt();
         foreach (var rb in bodies) rb.SyncToBody(stepFollows);
-        foreach (var c in staticColliders)
+        foreach (var c in movedStatics)
         {
-            var t = c.Transform;
-            if (t.Moves == c.syncedMoves) continue;
-            if (t.LossyScale != c.syncedScale) MarkDirty(c);
+            c.moved = false;
+            if (!c.ownsHost) continue;
+            if (c.Transform.LossyScale != c.syncedScale) MarkDirty(c);
             else PlaceStatic(c);
         }
+        movedStatics.Clear();
         EnsureBuilt();
         TallyTreeLayers(); // layers may have changed since the last build
     }
@@ -288,7 +289,7 @@ public sealed class PhysicsWorld : EngineSystem
         body.Tag = c;
         c.host = body;
         c.ownsHost = true;
-        staticColliders.Add(c);
+        c.Transform.Moved += c.PlaceWhenMoved;
         c.syncedScale = c.Transform.LossyScale;
         builder.Begin();
         builder.SetCollider(c, Vector3.Zero, Quaternion.Identity, c.syncedScale);
@@ -314,7 +315,7 @@ public sealed class PhysicsWorld : EngineSystem
             c.parts!.Clear();
             c.host = null;
             c.ownsHost = false;
-            staticColliders.Remove(c);
+            c.Transform.Moved -= c.PlaceWhenMoved;
         }
         else if (c.attachedRigidbody is { } rb)
         {
@@ -445,7 +446,6 @@ public sealed class PhysicsWorld : EngineSystem
         var t = c.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        c.syncedMoves = t.Moves;
         if (position == c.syncedPosition && rotation == c.syncedRotation) return;
         c.host!.Orientation = rotation.ToJitter();
         c.host.Position = position.ToJitter();
@@ -454,6 +454,14 @@ public sealed class PhysicsWorld : EngineSystem
         c.syncedPosition = position;
         c.syncedRotation = rotation;
         staticIndexStale = true;
+    }
+
+    /// <summary>A static collider's transform moved: it is placed again at the next sync.</summary>
+    internal void StaticMoved(Collider c)
+    {
+        if (c.moved || !c.ownsHost) return;
+        c.moved = true;
+        movedStatics.Add(c);
     }
 
     internal void LayerChanged(Collider c)
