@@ -76,7 +76,7 @@ internal sealed class ContactTracker : IPairChanges
     private static bool PartWithin(Collider far, RigidBodyShape part, in JBoundingBox bounds)
     {
         foreach (var other in far.parts!)
-            if (!JBoundingBox.Disjoint(bounds, other.WorldBoundingBox) && Within(part, other)) return true;
+            if (!BoxTest.Disjoint(bounds, other.WorldBoundingBox) && Within(part, other)) return true;
         return false;
     }
 

@@ -70,8 +70,8 @@ internal sealed class StaticContacts(PhysicsWorld world)
                 ref readonly var item = ref items[k];
                 if (item.Owner.IsTrigger || item.Shape is not { } other) continue;
                 ref readonly var itemBox = ref boxes[k];
-                if (JBoundingBox.Disjoint(reach, itemBox)) continue;
-                if (!JBoundingBox.Disjoint(box, itemBox) && Touch(part, other)) continue;
+                if (BoxTest.Disjoint(reach, itemBox)) continue;
+                if (!BoxTest.Disjoint(box, itemBox) && !item.Clears(box) && Touch(part, other)) continue;
                 if (sweeps && Sweep(part, other, itemBox, data, rb.solidReach, dt, out var impact) && impact.Time < first.Time)
                     first = impact;
             }

@@ -35,6 +35,20 @@ internal sealed class StaticIndex
     {
         /// <summary>The shape that meets bodies.</summary>
         public RigidBodyShape? Shape => Part ?? Triangle;
+
+        /// <summary>
+        /// For a triangle, whether the box lies wholly to one side of its plane, so that nothing inside the box can
+        /// touch it: on a sloping road a car's box meets the boxes of many triangles it is well clear of.
+        /// </summary>
+        public bool Clears(in JBoundingBox box)
+        {
+            if (Triangle is null) return false;
+            var centre = (box.Min + box.Max) * 0.5f;
+            var half = (box.Max - box.Min) * 0.5f;
+            float distance = JVector.Dot(Front, centre - A);
+            float reach = MathF.Abs(Front.X) * half.X + MathF.Abs(Front.Y) * half.Y + MathF.Abs(Front.Z) * half.Z;
+            return MathF.Abs(distance) > reach;
+        }
     }
 
     private readonly List<Item> items = [];
@@ -215,7 +229,7 @@ internal sealed class StaticIndex
                 continue;
             }
             for (int k = node.Start; k < node.Start + node.Count; k++)
-                if (!JBoundingBox.Disjoint(box, sortedBoxes[k])) found.Add(k);
+                if (!BoxTest.Disjoint(box, sortedBoxes[k])) found.Add(k);
         }
     }
 }

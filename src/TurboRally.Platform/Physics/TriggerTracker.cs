@@ -58,25 +58,26 @@ internal sealed class TriggerTracker : IPairChanges
         foreach (int k in found)
         {
             ref readonly var item = ref items[k];
-            if (item.Shape is not { } shape) continue;
+            if (item.Shape is null) continue;
             ref readonly var box = ref boxes[k];
             foreach (var collider in rb.colliders!)
             {
                 if (collider.parts is null) continue;
-                if (item.Owner.IsTrigger) Overlap(collider, shape, box, trigger: item.Owner, other: collider);
-                if (collider.IsTrigger) Overlap(collider, shape, box, trigger: collider, other: item.Owner);
+                if (item.Owner.IsTrigger) Overlap(collider, item, box, trigger: item.Owner, other: collider);
+                if (collider.IsTrigger) Overlap(collider, item, box, trigger: collider, other: item.Owner);
             }
         }
     }
 
-    /// <summary>A collider of a body against one static shape: the trigger and the other collider pair up when a part of the body's collider overlaps it.</summary>
-    private void Overlap(Collider onBody, RigidBodyShape shape, in JBoundingBox box, Collider trigger, Collider other)
+    /// <summary>A collider of a body against one static item: the trigger and the other collider pair up when a part of the body's collider overlaps it.</summary>
+    private void Overlap(Collider onBody, in StaticIndex.Item item, in JBoundingBox box, Collider trigger, Collider other)
     {
         long key = PairKey.Of(trigger, other);
         if (overlaps.Contains(key)) return;
         foreach (var part in onBody.parts!)
         {
-            if (JBoundingBox.Disjoint(box, part.WorldBoundingBox) || !Touches(part, shape)) continue;
+            var partBox = part.WorldBoundingBox;
+            if (BoxTest.Disjoint(box, partBox) || item.Clears(partBox) || !Touches(part, item.Shape!)) continue;
             overlaps.Add(key, new ColliderPair(trigger, other));
             return;
         }
@@ -100,7 +101,7 @@ internal sealed class TriggerTracker : IPairChanges
         {
             var rb = bodies[i];
             if (rb == skipped) continue;
-            if (rb.hasRayBounds && JBoundingBox.Disjoint(box, new JBoundingBox(rb.rayBoundsMin, rb.rayBoundsMax))) continue;
+            if (rb.hasRayBounds && BoxTest.Disjoint(box, new JBoundingBox(rb.rayBoundsMin, rb.rayBoundsMax))) continue;
             foreach (var other in rb.colliders!)
             {
                 if (other.parts is null) continue;
@@ -109,7 +110,7 @@ internal sealed class TriggerTracker : IPairChanges
                 foreach (var otherPart in other.parts)
                 {
                     var otherBox = otherPart.WorldBoundingBox;
-                    if (JBoundingBox.Disjoint(box, otherBox) || !Touches(part, otherPart)) continue;
+                    if (BoxTest.Disjoint(box, otherBox) || !Touches(part, otherPart)) continue;
                     overlaps.Add(key, new ColliderPair(trigger, other));
                     break;
                 }

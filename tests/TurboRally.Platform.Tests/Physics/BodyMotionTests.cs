@@ -26,6 +26,22 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_box_dropped_on_a_sloping_mesh_stops_on_its_surface()
+    {
+        // On a slope the box's bounds meet the bounds of triangles it is clear of, and cross the plane of those it lies on.
+        var scene = new PhysicsScene();
+        scene.MeshGround(cells: 20).Transform.Rotation = MathX.Euler(0f, 0f, 20f);
+        var box = PhysicsScene.Body<BoxCollider>("Crate", new Vector3(0f, 2f, 0f));
+
+        scene.Steps(60);
+
+        // The slope's surface through the origin: y = x·tan 20°; the box's centre stands about half its size above it.
+        var p = box.Transform.Position;
+        float above = (p.Y - p.X * MathF.Tan(20f * MathX.Deg2Rad)) * MathF.Cos(20f * MathX.Deg2Rad);
+        Assert.InRange(above, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void Bodies_crowded_past_the_first_size_of_the_pair_set_still_push_each_other_apart()
     {
         var scene = new PhysicsScene();
