@@ -96,7 +96,7 @@ if (!TryPickFirstScene(race?.Track.ToString(CultureInfo.InvariantCulture) ?? opt
 var menuPilot = options.MenuPilot ? MenuWalk.Prepare(options.ShotsPrefix, options.Language, options.Championship) : null;
 if (options.Headless) return RunHeadless(host, firstScene, options, menuPilot);
 
-// The music is synthesised on other cores while the window opens and the first scene loads.
+// The music and the interface font's layout sizes are made on other cores while the window opens and the first scene loads.
 MusicClips.Prepare();
 RaylibUiPainter.Prepare();
 var window = new GameWindow(options);

@@ -204,7 +204,8 @@ public sealed class RaceWatcher : Behaviour
     {
         double speed = report.wallSeconds > 0f ? report.raceSeconds / report.wallSeconds : 0.0;
         string garbage = report.figures is { physicsSteps: > 0 } f
-            ? $"{f.BytesPerPhysicsStep:0.#} bytes allocated per physics step, {f.BytesPerFrame:0.#} per steady frame"
+            ? $"first race frame {f.launchToFirstRaceFrameSeconds:0.00} s after launch, " +
+              $"{f.BytesPerPhysicsStep:0.#} bytes allocated per physics step, {f.BytesPerFrame:0.#} per steady frame"
             : "no race frame measured";
         return $"Race over: {report.cars.Count(static c => c.finished)}/{report.cars.Count} cars finished, " +
                $"{report.raceSeconds:0.0} s of race in {report.wallSeconds:0.00} s ({speed:0.#} race seconds per wall second), " +
