@@ -37,8 +37,9 @@ if (options.ShowHelp)
     return 0;
 }
 
-// The content readers are built on another core while the start-up below goes on.
+// The content readers and the race's sounds are made on other cores while the start-up below goes on.
 ContentWarmUp.Start();
+SoundClipWarmUp.Start();
 // A new host resets the engine and the run state: the options below are applied after it.
 var host = new EngineHost();
 if (options.Seed is { } seed) Randomness.SetSeed(seed);
