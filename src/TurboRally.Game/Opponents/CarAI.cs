@@ -69,10 +69,19 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     public float angleObstacle;
     public bool b_Impact;
 
-    // Runtime handles of the routines, so a routine stopped from outside (a respawn stops them all)
-    // does not leave the car coasting or held back for good.
-    [NonSerialized] private Routine? coastRoutine;
-    [NonSerialized] private Routine? giveWayRoutine;
+    // The timed routines (back-up, coast, give-way) are stages and timers, since they start all the time in a race and a
+    // routine costs garbage at every start. One routine that lasts ticks them each frame, also while the driver is switched
+    // off: a player's car carries it off, and a ram still makes it coast. A respawn stops them all (StopTimedRoutines).
+    private enum BackUp { None, Waiting, Reversing }
+    private enum GiveWay { None, Waiting, Easing }
+    [NonSerialized] private Routine? ticker;
+    [NonSerialized] private BackUp backUp;
+    [NonSerialized] private UnpausedTimer backUpTimer;
+    [NonSerialized] private UnpausedTimer coastTimer;
+    [NonSerialized] private GiveWay giveWay;
+    [NonSerialized] private int giveWayFrame;
+    [NonSerialized] private CheckOtherCarCollision? giveWayOther;
+    [NonSerialized] private float giveWayDrop;
     [NonSerialized] private bool forceLowered;
     [NonSerialized] private float forceBeforeGivingWay;
     [NonSerialized] private int probeTurn;
@@ -97,6 +106,7 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
         obstacleLengths = new float[ObstacleRayCount];
         obstacleHits = new RaycastHit[ObstacleRayCount];
         obstacleFound = new bool[ObstacleRayCount];
+        KeepTicking();
     }
 
     protected override void Start()
@@ -158,8 +168,33 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
 
     public void StopCo()
     {
-        StopAllRoutines();
+        StopTimedRoutines();
         RecoverFromStoppedRoutines();
+    }
+
+    /// <summary>Stops the back-up, the coast and the give-way where they are; the next physics step undoes what they left half done.</summary>
+    public void StopTimedRoutines()
+    {
+        backUp = BackUp.None;
+        backUpTimer.Stop();
+        coastTimer.Stop();
+        giveWay = GiveWay.None;
+    }
+
+    private void KeepTicking()
+    {
+        if (ticker is not { IsRunning: true }) ticker = StartRoutine(TickTimedRoutines());
+    }
+
+    private IEnumerator TickTimedRoutines()
+    {
+        while (true)
+        {
+            yield return null;
+            TickBackUp();
+            TickCoast();
+            TickGiveWay();
+        }
     }
 
     protected override void FixedUpdate()
@@ -223,10 +258,10 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
         if (!CastForCar(rear.Transform, rear.Transform.Forward + 0.2f * rear.Transform.Right, out var otherCar)) return;
 
         IsTouchingCar_OnHisRight = true;
-        if (WaitBeforeTakingDecision == 0f && !IsRunning(giveWayRoutine))
+        if (WaitBeforeTakingDecision == 0f && giveWay == GiveWay.None)
         {
             SecondCarOnRight = otherCar;
-            giveWayRoutine = StartRoutine(Take_Decision_Because_Car_Touch_Other_Car_On_His_Right());
+            Take_Decision_Because_Car_Touch_Other_Car_On_His_Right();
         }
     }
 
@@ -307,22 +342,35 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
         float forwardSpeed = car._localVelovity();
         if (forwardSpeed < MovingSpeed && !CheckCarVelocity && !b_endBackward && !car.b_CarIsRespawning)
         {
-            StartRoutine(WaitBeforeGoBackward());
+            WaitBeforeGoBackward();
         }
         else if (forwardSpeed >= MovingSpeed && CheckCarVelocity)
         {
-            StopRoutine(nameof(WaitBeforeGoBackward));
+            backUp = BackUp.None;
             b_DisableRotation = false;
             CarMoveForward = true;
             b_endBackward = false;
         }
     }
 
-    /// <summary>Still slow after the wait: back up for a while, or ask for a respawn after three tries.</summary>
-    private IEnumerator WaitBeforeGoBackward()
+    /// <summary>The back-up routine: wait, then, still slow, back up for a while, or ask for a respawn after three tries.</summary>
+    private void WaitBeforeGoBackward()
     {
         b_endBackward = true;
-        yield return UnpausedSeconds(carWaitBeforeBackwardDuration);
+        KeepTicking();
+        backUp = BackUp.Waiting;
+        backUpTimer.Start();
+        if (carWaitBeforeBackwardDuration <= 0f) AfterBackUpWait();
+    }
+
+    private void TickBackUp()
+    {
+        if (backUp == BackUp.Waiting && backUpTimer.Tick(carWaitBeforeBackwardDuration, b_Pause)) AfterBackUpWait();
+        else if (backUp == BackUp.Reversing && backUpTimer.Tick(carBackwardDuration, b_Pause)) EndBackUp();
+    }
+
+    private void AfterBackUpWait()
+    {
         var car = carController;
         if (HowManyTimeCarCantMove == 3)
         {
@@ -338,8 +386,16 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
             Log.Info("Car need to go Backward");
             HowManyTimeCarCantMove++;
             CarMoveForward = false;
-            yield return UnpausedSeconds(carBackwardDuration);
+            backUp = BackUp.Reversing;
+            backUpTimer.Start();
+            if (carBackwardDuration > 0f) return;
         }
+        EndBackUp();
+    }
+
+    private void EndBackUp()
+    {
+        backUp = BackUp.None;
         b_DisableRotation = false;
         CarMoveForward = true;
         b_endBackward = false;
@@ -359,28 +415,56 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
         b_contactWithOtherCar = true;
         if (carController.Exists()) carController.b_btn_Acce = carController.b_btn_Break = false;
         impact = speed;
-        coastRoutine = StartRoutine(Coast());
+        Coast();
     }
 
     public void OnCollisionExit(Collision collision) { }
 
-    private IEnumerator Coast()
+    private void Coast()
     {
         impact = impact <= 5f ? 0.5f : 1f;
-        yield return UnpausedSeconds(impact);
+        KeepTicking();
+        coastTimer.Start();
+    }
+
+    private void TickCoast()
+    {
+        if (!coastTimer.Tick(impact, b_Pause)) return;
+        coastTimer.Stop();
         b_contactWithOtherCar = false;
     }
 
-    /// <summary>A car squeezes this one on its right: move the two lines apart and ease off so it can pass.</summary>
-    private IEnumerator Take_Decision_Because_Car_Touch_Other_Car_On_His_Right()
+    /// <summary>The give-way routine: a car squeezes this one on its right, so move the two lines apart and ease off so it can pass.</summary>
+    private void Take_Decision_Because_Car_Touch_Other_Car_On_His_Right()
     {
         WaitBeforeTakingDecision = 0f;
-        while (WaitBeforeTakingDecision < 1f)
-        {
-            yield return null;
-            TickDecisionTimer(1f);
-        }
+        KeepTicking();
+        giveWay = GiveWay.Waiting;
+        giveWayFrame = Time.FrameCount;
+    }
 
+    private void TickGiveWay()
+    {
+        if (giveWay == GiveWay.None || Time.FrameCount <= giveWayFrame) return;
+        if (giveWay == GiveWay.Waiting)
+        {
+            TickDecisionTimer(1f);
+            if (WaitBeforeTakingDecision >= 1f) BeginGivingWay();
+            return;
+        }
+        if (!b_Pause)
+        {
+            TickDecisionTimer(4f);
+            if (forceLowered && carController.Exists())
+                carController.Force = MathX.MoveTowards(carController.Force, forceBeforeGivingWay - giveWayDrop, giveWayDrop * Time.DeltaTime);
+        }
+        if (WaitBeforeTakingDecision < 4f) return;
+        giveWay = GiveWay.None;
+        EndGivingWay(giveWayOther);
+    }
+
+    private void BeginGivingWay()
+    {
         var other = SecondCarOnRight.Exists() ? SecondCarOnRight.GetComponent<CheckOtherCarCollision>() : null;
         if (allowRandomValues)
         {
@@ -392,17 +476,10 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
             forceBeforeGivingWay = carController.Force;
             forceLowered = true;
         }
-
-        float drop = forceBeforeGivingWay * GiveWayForceShare;
-        while (WaitBeforeTakingDecision < 4f)
-        {
-            yield return null;
-            if (b_Pause) continue;
-            TickDecisionTimer(4f);
-            if (forceLowered && carController.Exists())
-                carController.Force = MathX.MoveTowards(carController.Force, forceBeforeGivingWay - drop, drop * Time.DeltaTime);
-        }
-        EndGivingWay(other);
+        giveWayOther = other;
+        giveWayDrop = forceBeforeGivingWay * GiveWayForceShare;
+        giveWay = GiveWay.Easing;
+        giveWayFrame = Time.FrameCount;
     }
 
     private void TickDecisionTimer(float limit)
@@ -425,21 +502,9 @@ public class CarAI : Behaviour, IContactHandler, ICarAI
     /// <summary>Undoes what a coast or a give-way left half done when its routine was stopped from outside.</summary>
     private void RecoverFromStoppedRoutines()
     {
-        if (b_contactWithOtherCar && !IsRunning(coastRoutine)) b_contactWithOtherCar = false;
-        if ((forceLowered || WaitBeforeTakingDecision != 0f) && !IsRunning(giveWayRoutine))
+        if (b_contactWithOtherCar && !coastTimer.IsRunning) b_contactWithOtherCar = false;
+        if ((forceLowered || WaitBeforeTakingDecision != 0f) && giveWay == GiveWay.None)
             EndGivingWay(SecondCarOnRight.Exists() ? SecondCarOnRight.GetComponent<CheckOtherCarCollision>() : null);
-    }
-
-    private static bool IsRunning(Routine? routine) => routine is not null && routine.IsRunning;
-
-    private IEnumerator UnpausedSeconds(float seconds)
-    {
-        float elapsed = 0f;
-        while (elapsed < seconds)
-        {
-            yield return null;
-            if (!b_Pause) elapsed = MathX.MoveTowards(elapsed, seconds, Time.DeltaTime);
-        }
     }
 
     private void SetLineOffset(float x)

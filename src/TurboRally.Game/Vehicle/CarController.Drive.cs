@@ -280,7 +280,7 @@ public sealed partial class CarController
     {
         if (yLocal < -0.2f && NumberOfWheelThatTouchGround > 2 && b_allowRandomCarValue
             && Physics.Raycast(Transform.Position, Vector3.Down, 0.3f, myLayerMask))
-            StartRoutine(I_AllowRandomCarValue());
+            I_AllowRandomCarValue();
     }
 
     private bool DriveInputPresent(bool sliding)

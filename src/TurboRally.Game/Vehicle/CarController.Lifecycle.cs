@@ -110,13 +110,8 @@ public sealed partial class CarController
     /// <summary>Switches the car off while it is moved: no physics, no wheels, no colliders, body hidden.</summary>
     public void DeactivateCar() => SwitchCar(on: false);
 
-    public void ActivateCar() => StartRoutine(I_ActivateCar());
-
-    private IEnumerator I_ActivateCar()
-    {
-        SwitchCar(on: true);
-        yield return null;
-    }
+    // Nothing followed the switch in its routine but a frame's wait, so it is done at once.
+    public void ActivateCar() => SwitchCar(on: true);
 
     private void SwitchCar(bool on)
     {
@@ -216,7 +211,7 @@ public sealed partial class CarController
     {
         if (b_AutoAcceleration && carAI is not null)
         {
-            carAI.StopAllRoutines();
+            carAI.StopTimedRoutines();
             carAI.b_endBackward = false;
             carAI.CarMoveForward = true;
         }
@@ -264,17 +259,19 @@ public sealed partial class CarController
     /// <summary>
     /// Lets the AI driver re-roll its random values after a landing, at most once a second. It keeps its own
     /// clock: sharing <see cref="t"/> with a respawn running at the same time would make both waits run double speed.
+    /// A timer ticked late in the frame, not a routine: cars land all the time, and a routine costs garbage at each start.
     /// </summary>
-    private IEnumerator I_AllowRandomCarValue()
+    private void I_AllowRandomCarValue()
     {
         b_allowRandomCarValue = false;
         if (carAI is { Enabled: true }) carAI.F_RandomCarValues();
-        float elapsed = 0f;
-        while (elapsed < 1f)
-        {
-            yield return null;
-            if (!b_Pause) elapsed = MathX.MoveTowards(elapsed, 1f, Time.DeltaTime);
-        }
+        randomValuesHeld.Start();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!randomValuesHeld.Tick(1f, b_Pause)) return;
+        randomValuesHeld.Stop();
         b_allowRandomCarValue = true;
     }
 

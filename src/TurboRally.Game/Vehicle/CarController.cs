@@ -218,6 +218,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler, IContact
     [NonSerialized] private Vector3 steeringSpin;
 
     [NonSerialized] private Action? enableRespawnCollider;
+    [NonSerialized] private UnpausedTimer randomValuesHeld;
 
     /// <summary>The speed cap: the base cap plus every offset.</summary>
     public float SpeedCap => MathF.Max(0f, MaxSpeed + randomSpeedOffset + offsetSpeedDifficultyManager + offsetSpeedForMobile);

@@ -20,5 +20,5 @@ public interface ICarAI
     void F_RandomCarValues();
 
     /// <summary>Stops the driver's timed routines.</summary>
-    void StopAllRoutines();
+    void StopTimedRoutines();
 }

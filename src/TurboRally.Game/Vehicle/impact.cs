@@ -1,4 +1,3 @@
-using System.Collections;
 using TurboRally.Game.Opponents;
 using TurboRally.Game.Race;
 using TurboRally.Game.Vehicle.Skid;
@@ -42,6 +41,11 @@ public class impact : Behaviour, IContactHandler
     public float TurnGauge;
     public float TimeToTurnBeforeImpact = 0.5f;
     public float timerDisableAccelerationAndRotation = NormalSeconds;
+
+    // The grip comes back in the first frame after the impact's one that reaches this game time.
+    [NonSerialized] private bool impactLasts;
+    [NonSerialized] private float impactEndsAt;
+    [NonSerialized] private int impactFrame;
 
     protected override void Start()
     {
@@ -107,23 +111,31 @@ public class impact : Behaviour, IContactHandler
             audioSource.Volume = big ? BigVolume : NormalVolume;
             audioSource.Play();
         }
-        StartRoutine(I_Impact());
+        BeginImpact();
     }
 
     public void OnCollisionExit(Collision collision)
     {
     }
 
-    private IEnumerator I_Impact()
+    private void BeginImpact()
     {
         carControl!.b_AccelerationImpact = true;
-        yield return Wait.Seconds(timerDisableAccelerationAndRotation);
-        carControl.b_AccelerationImpact = false;
+        impactEndsAt = Time.GameTime + timerDisableAccelerationAndRotation;
+        impactFrame = Time.FrameCount;
+        impactLasts = true;
+    }
+
+    // Late in the frame, where a timed wait ends: what reads these runs in the physics steps.
+    protected override void LateUpdate()
+    {
+        if (!impactLasts || Time.FrameCount <= impactFrame || Time.GameTime < impactEndsAt) return;
+        impactLasts = false;
+        carControl!.b_AccelerationImpact = false;
         if (carAI.Exists()) carAI.b_Impact = false;
         carControl.BrakeForce = BrakeForceAfterImpact;
         carControl.Coeff = CoeffAfterImpact;
         carControl.CoeffZ = CoeffZAfterImpact;
-        yield return null;
     }
 
     /// <summary>

@@ -371,8 +371,8 @@ public sealed class CarAITests
         RunSeconds(0.2f);
         Ram(car, player, 8f);
 
-        // The respawn routine stops every routine of the driver.
-        car.Driver.StopAllRoutines();
+        // The respawn routine stops the driver's timed routines.
+        car.Driver.StopTimedRoutines();
         RunSeconds(0.1f);
 
         Assert.False(car.Driver.b_contactWithOtherCar);
@@ -429,7 +429,7 @@ public sealed class CarAITests
 
         squeezer.Root.Transform.Position += new Vector3(3f, 0f, 0f);
         Physics.SyncTransforms();
-        car.Driver.StopAllRoutines();
+        car.Driver.StopTimedRoutines();
         RunSeconds(0.1f);
 
         Assert.Equal(120f, car.Controller.Force);

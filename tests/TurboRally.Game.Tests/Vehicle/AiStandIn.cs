@@ -11,4 +11,6 @@ internal sealed class AiStandIn : Behaviour, ICarAI
     public int RandomDraws { get; private set; }
 
     public void F_RandomCarValues() => RandomDraws++;
+
+    public void StopTimedRoutines() { }
 }
