@@ -14,6 +14,8 @@ internal sealed class BenchDriver : Behaviour, ICarAI
 
     public void F_RandomCarValues() { }
 
+    public void StopTimedRoutines() { }
+
     protected override void FixedUpdate()
     {
         var car = GetComponent<CarController>()!;

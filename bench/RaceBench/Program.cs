@@ -179,11 +179,11 @@ namespace RaceBench
     /// <summary>A track's figures: medians over its runs.</summary>
     internal sealed record TrackRow(
         int Track, double RaceSeconds, double WallSeconds, double Whole, double Steady, double SteadyRaceSeconds, double SteadyWallSeconds,
-        double FirstFrame, double Steps, double StepBytes, double Frames, double FrameBytes,
+        double FirstFrame, double Steps, double StepBytes, double Frames, double FrameBytes, double FinishBytes,
         bool EveryCarFinished, bool SameResults, string Finished, int Respawns)
     {
         public const string Header =
-            "track   race s  wall s   whole x  steady x  first frame s  B/step  B/frame  finished  respawns";
+            "track   race s  wall s   whole x  steady x  first frame s  B/step  B/frame  finish KB  finished  respawns";
 
         public static TrackRow From(int track, List<RaceRun> runs)
         {
@@ -198,7 +198,7 @@ namespace RaceBench
             return new TrackRow(
                 track, race, wall, Speed(race, wall), Speed(steadyRace, steadyWall), steadyRace, steadyWall,
                 Median("launchToFirstRaceFrameSeconds"),
-                Median("physicsSteps"), Median("physicsStepBytes"), Median("steadyFrames"), Median("steadyFrameBytes"),
+                Median("physicsSteps"), Median("physicsStepBytes"), Median("steadyFrames"), Median("steadyFrameBytes"), Median("finishBytes"),
                 runs.All(static r => r.Cars > 0 && r.Finished == r.Cars),
                 runs.All(r => r.Results == first.Results),
                 runs.Count == 1 ? $"{first.Finished}/{first.Cars}" : $"{runs.Min(static r => r.Finished)}/{first.Cars}",
@@ -207,7 +207,7 @@ namespace RaceBench
 
         public string Line() =>
             string.Create(CultureInfo.InvariantCulture,
-                $"{Track,5}  {RaceSeconds,7:F1}  {WallSeconds,6:F2}  {Whole,8:F1}  {Steady,8:F1}  {FirstFrame,13:F2}  {Per(StepBytes, Steps),6:F1}  {Per(FrameBytes, Frames),7:F1}  {Finished,8}  {Respawns,8}") +
+                $"{Track,5}  {RaceSeconds,7:F1}  {WallSeconds,6:F2}  {Whole,8:F1}  {Steady,8:F1}  {FirstFrame,13:F2}  {Per(StepBytes, Steps),6:F1}  {Per(FrameBytes, Frames),7:F1}  {FinishBytes / 1024,9:F1}  {Finished,8}  {Respawns,8}") +
             (SameResults ? "" : "  results differ between runs of the same seed");
 
         public static string Total(List<TrackRow> rows)
@@ -219,7 +219,7 @@ namespace RaceBench
             double perFrame = Per(rows.Sum(static r => r.FrameBytes), rows.Sum(static r => r.Frames));
             string finished = $"{rows.Count(static r => r.EveryCarFinished)}/{rows.Count} tracks";
             return string.Create(CultureInfo.InvariantCulture,
-                $"total  {race,7:F1}  {wall,6:F2}  {whole,8:F1}  {steady,8:F1}  {rows.Average(static r => r.FirstFrame),13:F2}  {perStep,6:F1}  {perFrame,7:F1}  {finished}, {rows.Sum(static r => r.Respawns)} respawns\n") +
+                $"total  {race,7:F1}  {wall,6:F2}  {whole,8:F1}  {steady,8:F1}  {rows.Average(static r => r.FirstFrame),13:F2}  {perStep,6:F1}  {perFrame,7:F1}  {rows.Sum(static r => r.FinishBytes) / 1024,9:F1}  {finished}, {rows.Sum(static r => r.Respawns)} respawns\n") +
                 string.Create(CultureInfo.InvariantCulture,
                 $"slowest track: whole {rows.Min(static r => r.Whole):F1}x, steady {rows.Min(static r => r.Steady):F1}x; slowest first race frame {rows.Max(static r => r.FirstFrame):F2} s");
         }

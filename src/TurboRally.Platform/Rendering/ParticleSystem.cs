@@ -169,7 +169,8 @@ public sealed class ParticleSystem : Renderer
     internal override void OnActivated()
     {
         base.OnActivated();
-        Reserve();
+        // Nothing is simulated when nothing is drawn: a headless race makes no store for flames it switches on (Emit makes one if asked).
+        if (!Application.SkipsPresentation) Reserve();
         if (PlayOnAwake) Play();
     }
 

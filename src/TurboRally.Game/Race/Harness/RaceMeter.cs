@@ -7,7 +7,8 @@ namespace TurboRally.Game.Race.Harness;
 /// Times a command-line race for the race benchmark: launch to the first race frame, the whole race from
 /// that frame to the report, its steady part (from <see cref="RaceWatcher.SteadyAfterSeconds"/> of race time
 /// on), the heap bytes of the physics steps on the main thread over the whole race, and the heap bytes of
-/// every thread per frame of the steady part.
+/// every thread per frame of the steady part. The step in which the player's race ends (its pages open and the game
+/// is saved, once a race) is counted apart from both, as the finish's bytes.
 /// </summary>
 public sealed class RaceMeter
 {
@@ -21,15 +22,18 @@ public sealed class RaceMeter
     private readonly record struct Mark(double WallSeconds, float GameSeconds, int Frame, long Bytes);
 
     /// <summary>The race's first frame: the grid stands and the race's objects run.</summary>
-    public void RaceBegins()
+    public void RaceBegins(LapCounter counter)
     {
         if (raceBegun) return;
         raceBegun = true;
         race = Now();
         probe = Engine.GetSystem<PhysicsAllocationProbe>();
-        probe.Start();
+        probe.Start(PlayerFinished(counter));
         launchToFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
     }
+
+    // Apart from RaceBegins, which runs every frame: a lambda capturing its argument would cost its closure at every call.
+    private static Func<bool> PlayerFinished(LapCounter counter) => () => counter.raceFinished is [true, ..];
 
     public void SteadyBegins()
     {
@@ -46,6 +50,8 @@ public sealed class RaceMeter
         var end = Now();
         var from = steadyBegun ? steady : end;
         int steadyFrames = end.Frame - from.Frame;
+        long finish = probe?.FinishBytes ?? 0;
+        bool finishInSteady = probe is { FinishFrame: >= 0 } && probe.FinishFrame > from.Frame;
         figures = new RaceReport.Figures(
             launchToFirstFrame,
             end.GameSeconds - race.GameSeconds,
@@ -55,7 +61,8 @@ public sealed class RaceMeter
             probe?.Steps ?? 0,
             probe?.Bytes ?? 0,
             steadyFrames,
-            end.Bytes - from.Bytes);
+            end.Bytes - from.Bytes - (finishInSteady ? finish : 0),
+            finish);
         return figures;
     }
 

@@ -23,7 +23,8 @@ public sealed record RaceReport(
     /// <summary>
     /// How fast the race ran and what it allocated: launch to the first race frame, game and wall seconds
     /// of the whole race (from that frame) and of its steady part, the physics steps of the whole race with
-    /// their main-thread heap bytes, and the frames of the steady part with every thread's heap bytes.
+    /// their main-thread heap bytes, and the frames of the steady part with every thread's heap bytes; both without the
+    /// step in which the player's race ended, whose main-thread bytes (the end-of-race pages and the save) are the finish's.
     /// </summary>
     public sealed record Figures(
         double launchToFirstRaceFrameSeconds,
@@ -34,7 +35,8 @@ public sealed record RaceReport(
         int physicsSteps,
         long physicsStepBytes,
         int steadyFrames,
-        long steadyFrameBytes)
+        long steadyFrameBytes,
+        long finishBytes)
     {
         public double RaceSpeed => wallSeconds > 0 ? raceSeconds / wallSeconds : 0;
         public double SteadySpeed => steadyWallSeconds > 0 ? steadyRaceSeconds / steadyWallSeconds : 0;

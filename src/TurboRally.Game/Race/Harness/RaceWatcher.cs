@@ -45,7 +45,7 @@ public sealed class RaceWatcher : Behaviour
         if (Game_Manager.instance != manager) Follow(Game_Manager.instance);
         if (!counter.initDone) return;
 
-        meter.RaceBegins();
+        meter.RaceBegins(counter);
         if (race.Autopilot && !autopilotDone) HandOverToComputer();
         CountRespawns(counter);
         if (counter.Timer >= SteadyAfterSeconds) meter.SteadyBegins();
