@@ -8,7 +8,7 @@ namespace TurboRally.Platform.Animation;
 /// Plays an <see cref="AnimatorController"/> on the transforms below its object, steered by boolean parameters.
 /// After the frame calls it enters the first state whose conditions hold, fades from the pose it was in and
 /// writes the pose. It binds its clips to the transforms once, so a playing animator allocates nothing. When nothing
-/// is drawn it keeps its states but writes no pose, unless a collider moves with it.
+/// is drawn it still follows its parameters into their states but writes no pose, unless a collider moves with it.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -25,6 +25,7 @@ public sealed class Animator : Behaviour
     [NonSerialized] private int[][]? conditionParameters;
     [NonSerialized] private HashSet<string>? unknownNames;
     [NonSerialized] private bool movesColliders;
+    [NonSerialized] private bool parametersSettled; // no parameter changed since the state was last chosen
     [NonSerialized] private int state = -1;
     [NonSerialized] private int fromState = -1;
     [NonSerialized] private float stateTime;
@@ -48,8 +49,14 @@ public sealed class Animator : Behaviour
     {
         if (!Bind()) return;
         int index = controller!.ParameterIndex(name);
-        if (index >= 0) values![index] = value;
-        else WarnUnknown(name);
+        if (index < 0)
+        {
+            WarnUnknown(name);
+            return;
+        }
+        if (values![index] == value) return;
+        values[index] = value;
+        parametersSettled = false;
     }
 
     public bool GetBool(string name)
@@ -64,6 +71,10 @@ public sealed class Animator : Behaviour
     protected override void LateUpdate()
     {
         if (!Bind()) return;
+        // Unseen, an animator that moves no collider only has to follow its parameters: the state's clock feeds the pose.
+        bool posed = !Application.SkipsPresentation || movesColliders;
+        if (!posed && parametersSettled) return;
+        parametersSettled = true;
         float dt = Time.DeltaTime;
         int wanted = WantedState();
         if (wanted >= 0 && wanted != state)
@@ -81,7 +92,7 @@ public sealed class Animator : Behaviour
             fromTime += dt;
             fadeTime += dt;
         }
-        if (state < 0 || (Application.SkipsPresentation && !movesColliders)) return;
+        if (state < 0 || !posed) return;
 
         Sample(state, stateTime, pose!);
         float fade = controller!.FadeSeconds;
@@ -151,6 +162,7 @@ public sealed class Animator : Behaviour
     private void BindNow(AnimatorController controller)
     {
         values = [.. controller.Parameters.Select(p => p.Default)];
+        parametersSettled = false;
         var slots = new List<(string Path, AnimatedProperty Property)>();
         var boundTargets = new List<Transform?>();
         slotsByState = new int[controller.States.Count][];

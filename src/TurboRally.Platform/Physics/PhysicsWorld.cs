@@ -166,7 +166,6 @@ public sealed class PhysicsWorld : EngineSystem
         }
         movedStatics.Clear();
         EnsureBuilt();
-        TallyTreeLayers(); // layers may have changed since the last build
     }
 
     // Registration
