@@ -24,6 +24,7 @@ public sealed partial class CarController
     protected override void Awake()
     {
         wheelRays = new RayBatch();
+        checkpointsFound = new(64);
         Wheel_X_RefLocalPosition.Clear();
         foreach (var pivot in Wheel_X_Rotate) Wheel_X_RefLocalPosition.Add(pivot.LocalPosition.Y);
         var manager = GameObject.Find(SceneObjects.GameManager)?.GetComponent<IRaceManager>();
@@ -138,7 +139,9 @@ public sealed partial class CarController
         var from = carPathFollow.Exists() && carPathFollow.target.Exists() ? carPathFollow.target.Transform.Position : Transform.Position;
         GameObject? closest = null;
         float best = float.PositiveInfinity;
-        foreach (var checkpoint in GameObject.FindGameObjectsWithTag(SceneTags.Checkpoint))
+        // Into a list the car keeps: a respawn looks them up twice, and a race respawns cars all the time.
+        GameObject.FindGameObjectsWithTag(SceneTags.Checkpoint, checkpointsFound);
+        foreach (var checkpoint in checkpointsFound)
         {
             float distance = Vector3.DistanceSquared(checkpoint.Transform.Position, from);
             if (distance >= best) continue;

@@ -219,6 +219,7 @@ public sealed partial class CarController : Behaviour, ITriggerHandler, IContact
 
     [NonSerialized] private Action? enableRespawnCollider;
     [NonSerialized] private UnpausedTimer randomValuesHeld;
+    [NonSerialized] private List<GameObject> checkpointsFound = [];
 
     /// <summary>The speed cap: the base cap plus every offset.</summary>
     public float SpeedCap => MathF.Max(0f, MaxSpeed + randomSpeedOffset + offsetSpeedDifficultyManager + offsetSpeedForMobile);

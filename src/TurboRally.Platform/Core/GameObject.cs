@@ -204,8 +204,19 @@ public sealed class GameObject : EngineObject
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
         var found = new List<GameObject>();
-        foreach (var go in Engine.LiveObjects)
-            if (go.activeInHierarchy && !go.destroyed && go.tag == tag) found.Add(go);
+        FindGameObjectsWithTag(tag, found);
         return [.. found];
+    }
+
+    /// <summary>The active objects with the tag, into <paramref name="found"/> (emptied first): a look-up that makes no garbage.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> found)
+    {
+        found.Clear();
+        var live = Engine.LiveObjects;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var go = live[i];
+            if (go.activeInHierarchy && !go.destroyed && go.tag == tag) found.Add(go);
+        }
     }
 }
