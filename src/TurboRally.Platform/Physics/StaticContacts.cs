@@ -18,6 +18,9 @@ internal sealed class StaticContacts(PhysicsWorld world)
     /// <summary>Depth past which the overlap test refines its answer (as Jitter's own detection does).</summary>
     private const float EpaThreshold = 0.02f;
 
+    /// <summary>How far apart a triangle and a part's box in the body's frame must be for the overlap test to be skipped.</summary>
+    private const float BodyFrameMargin = 1e-3f;
+
     private readonly List<int> candidates = new(PhysicsWorld.Reserve);
     private readonly List<PartReach> reaches = [];
 
@@ -52,8 +55,9 @@ internal sealed class StaticContacts(PhysicsWorld world)
             if (shape is IColliderPart { Owner.IsTrigger: true }) continue;
             // Jitter's own box may be a step old or stretched over the predicted move; this one is where the part is now.
             shape.CalculateBoundingBox(data.Orientation, data.Position, out var box);
+            shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var inBody);
             var reach = sweeps ? SweptBox(box, data, rb.solidReach, dt) : box;
-            reaches.Add(new PartReach(shape, box, reach));
+            reaches.Add(new PartReach(shape, box, reach, inBody));
             around = JBoundingBox.CreateMerged(around, reach);
         }
         if (reaches.Count == 0) return;
@@ -62,7 +66,7 @@ internal sealed class StaticContacts(PhysicsWorld world)
         if (candidates.Count == 0) return;
         var items = index.Items;
         var boxes = index.Boxes;
-        foreach (var (part, box, reach) in reaches)
+        foreach (var (part, box, reach, inBody) in reaches)
         {
             Impact first = new(null, float.MaxValue, default, default, default);
             foreach (int k in candidates)
@@ -71,7 +75,7 @@ internal sealed class StaticContacts(PhysicsWorld world)
                 if (item.Owner.IsTrigger || item.Shape is not { } other) continue;
                 ref readonly var itemBox = ref boxes[k];
                 if (BoxTest.Disjoint(reach, itemBox)) continue;
-                if (!BoxTest.Disjoint(box, itemBox) && !item.Clears(box) && Touch(part, other)) continue;
+                if (!BoxTest.Disjoint(box, itemBox) && !item.Clears(box) && !ClearInBodyFrame(inBody, item, data) && Touch(part, other)) continue;
                 if (sweeps && Sweep(part, other, itemBox, data, rb.solidReach, dt, out var impact) && impact.Time < first.Time)
                     first = impact;
             }
@@ -79,8 +83,23 @@ internal sealed class StaticContacts(PhysicsWorld world)
         }
     }
 
-    /// <summary>A solid part of a body: its box where it is now, and the box of its move over the step.</summary>
-    private readonly record struct PartReach(RigidBodyShape Part, JBoundingBox Box, JBoundingBox Reach);
+    /// <summary>A solid part of a body: its box where it is now, the box of its move over the step, and its box in the body's own frame.</summary>
+    private readonly record struct PartReach(RigidBodyShape Part, JBoundingBox Box, JBoundingBox Reach, JBoundingBox InBody);
+
+    /// <summary>
+    /// For a triangle, whether it lies clear of the part's box in the body's own frame. A car turned across the world's
+    /// axes has a world box much larger than itself, which meets many road and verge triangles it is well clear of.
+    /// </summary>
+    private static bool ClearInBodyFrame(in JBoundingBox inBody, in StaticIndex.Item item, in RigidBodyData body)
+    {
+        if (item.Triangle is null) return false;
+        var a = JVector.ConjugatedTransform(item.A - body.Position, body.Orientation);
+        var b = JVector.ConjugatedTransform(item.B - body.Position, body.Orientation);
+        var c = JVector.ConjugatedTransform(item.C - body.Position, body.Orientation);
+        var margin = new JVector(BodyFrameMargin);
+        var triangle = new JBoundingBox(JVector.Min(JVector.Min(a, b), c) - margin, JVector.Max(JVector.Max(a, b), c) + margin);
+        return BoxTest.Disjoint(triangle, inBody);
+    }
 
     /// <summary>Whether the two shapes overlap now; if so, a contact as Jitter's own detection would make it.</summary>
     private bool Touch(RigidBodyShape part, RigidBodyShape other)
