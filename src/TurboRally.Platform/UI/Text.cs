@@ -11,6 +11,8 @@ public sealed class Text : Graphic
     private int fontSize = 24;
     private bool supportRichText = true;
     [NonSerialized] private ParsedText? parsed;
+    [NonSerialized] private ParsedText? plain; // reused: the race clock's text changes every frame
+    [NonSerialized] private int changes;
     [NonSerialized] private TextLayout? layout;
     [NonSerialized] private LayoutKey layoutKey;
 
@@ -28,6 +30,7 @@ public sealed class Text : Graphic
             if (value == content) return;
             content = value;
             parsed = null;
+            changes++;
         }
     }
 
@@ -59,11 +62,20 @@ public sealed class Text : Graphic
             if (value == supportRichText) return;
             supportRichText = value;
             parsed = null;
+            changes++;
         }
     }
 
     /// <summary>The characters to show and their styled runs.</summary>
-    public ParsedText Parsed => parsed ??= supportRichText ? RichTextParser.Parse(content) : RichTextParser.Plain(content);
+    public ParsedText Parsed => parsed ??= Parse();
+
+    private ParsedText Parse()
+    {
+        if (supportRichText && content.Contains('<')) return RichTextParser.Parse(content);
+        plain ??= new ParsedText("", []);
+        plain.BecomePlain(content);
+        return plain;
+    }
 
     /// <summary>
     /// The glyphs laid out for a box of <paramref name="width"/> × <paramref name="height"/> pixels at
@@ -75,7 +87,7 @@ public sealed class Text : Graphic
         // Whole pixel sizes, so the font drawn is exactly the one laid out.
         var settings = new TextLayoutSettings(width, height, MathF.Max(1f, MathF.Round(fontSize * pixelsPerUnit)), Alignment, Wrap, Bold,
             LineSpacing, BestFit, MathF.Max(1f, MathF.Round(BestFitMinSize * pixelsPerUnit)));
-        var key = new LayoutKey(text, settings, measurer);
+        var key = new LayoutKey(text, changes, settings, measurer);
         if (layout is not null && key == layoutKey) return layout;
         layout ??= new TextLayout();
         layout.Build(text, settings, measurer);
@@ -83,5 +95,6 @@ public sealed class Text : Graphic
         return layout;
     }
 
-    private readonly record struct LayoutKey(ParsedText? Text, TextLayoutSettings Settings, ITextMeasurer? Measurer);
+    // The changes count too: a plain text keeps one parsed form through its changes.
+    private readonly record struct LayoutKey(ParsedText? Text, int Changes, TextLayoutSettings Settings, ITextMeasurer? Measurer);
 }

@@ -79,8 +79,10 @@ public static class RaylibUiPainter
             }
             if (placed is not { PixelSize: var size }) continue;
             fontsDrawn.Add((size, text.Bold));
-            foreach (var run in text.Parsed.Runs)
-                if (run.Bold)
+            // By index: a foreach over the list's interface would make an enumerator for every text in every frame.
+            var runs = text.Parsed.Runs;
+            for (int r = 0; r < runs.Count; r++)
+                if (runs[r].Bold)
                 {
                     fontsDrawn.Add((size, true));
                     break;

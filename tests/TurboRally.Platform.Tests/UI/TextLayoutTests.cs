@@ -47,6 +47,22 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_label_lays_out_each_new_content_plain_or_styled()
+    {
+        // A plain label keeps one parsed form through its changes (the race clock changes every frame): each
+        // layout must still follow the content it has now.
+        var label = new Text { Content = "12:345" };
+        foreach (var (content, glyphs, bold) in new[] { ("12:346", 6, false), ("9", 1, false), ("<b>ab</b>c", 3, true), ("", 0, false), ("xy", 2, false) })
+        {
+            label.Content = content;
+            var layout = label.GetLayout(500f, 100f, 1f, Measurer);
+            Assert.Equal(glyphs, layout.Glyphs.Count);
+            Assert.Equal(bold, label.Parsed.Runs.Any(r => r.Bold));
+            Assert.Equal(RichTextParser.Parse(content).Visible, label.Parsed.Visible);
+        }
+    }
+
+    [Fact]
     public void Bold_runs_are_wider_and_glyphs_know_their_run()
     {
         var layout = new TextLayout();
