@@ -28,6 +28,13 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     internal const int PairSlots = 1024;
 
+    /// <summary>
+    /// Room each shard of Jitter's contact-pair dictionary starts with. A race keeps a dozen pairs alive at most, and a
+    /// pair's shard follows its key's hash, which differs from run to run: left empty, a shard first used mid-race
+    /// allocates on that step in some runs and not in others.
+    /// </summary>
+    internal const int ArbitersPerShard = 16;
+
     /// <summary>Starting room of the per-step lists, enough for a busy race, so steady play never grows them.</summary>
     internal const int Reserve = 256;
 
@@ -63,6 +70,7 @@ public sealed class PhysicsWorld : EngineSystem
         statics = new StaticContacts(this);
         Jitter.PreSubStep += ShareContinuousForces;
         StartPairSetSmall(Jitter.DynamicTree);
+        ReserveArbiterShards(Jitter);
         // A loaded scene's static geometry goes into the world while it loads, not on the scene's first frame.
         Scenes.SceneLoader.SceneBuilt += EnsureBuilt;
     }
@@ -142,6 +150,17 @@ public sealed class PhysicsWorld : EngineSystem
         var slots = set?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
         if (slots?.FieldType.GetElementType() is not { IsValueType: true } pair) return;
         slots.SetValue(set, Array.CreateInstance(pair, PairSlots));
+    }
+
+    // Jitter gives no way to size its shards, so each is made room in while the world is empty. If an update moves
+    // these internals, the shards grow by themselves: the odd allocation, same results.
+    private static void ReserveArbiterShards(World world)
+    {
+        const BindingFlags instance = BindingFlags.Instance | BindingFlags.NonPublic;
+        var arbiters = typeof(World).GetField("arbiters", instance)?.GetValue(world);
+        var shards = arbiters?.GetType().GetField("dictionaries", instance)?.GetValue(arbiters);
+        if (shards is not Dictionary<ArbiterKey, Arbiter>[] dictionaries) return;
+        foreach (var shard in dictionaries) shard.EnsureCapacity(ArbitersPerShard);
     }
 
     private void ShareContinuousForces(TimeStep step)
