@@ -85,17 +85,34 @@ internal sealed class PhysicsEvents
     }
 
     /// <summary>Whether the object has a contact handler; contacts nobody hears cost nothing.</summary>
+    // Plain checks against each handler interface rather than the generic look-up: the generic one's casts go through
+    // the runtime's cast cache, which the background compiler can regrow mid-race, and then the stepping thread
+    // allocates a new one.
+    private void CollectContactHandlers(GameObject receiver)
+    {
+        contactHandlers.Clear();
+        foreach (var c in receiver.components)
+            if (c is IContactHandler handler && !c.destroyed) contactHandlers.Add(handler);
+    }
+
+    private void CollectTriggerHandlers(GameObject receiver)
+    {
+        triggerHandlers.Clear();
+        foreach (var c in receiver.components)
+            if (c is ITriggerHandler handler && !c.destroyed) triggerHandlers.Add(handler);
+    }
+
     private bool Listens(GameObject? receiver)
     {
         if (!Receives(receiver)) return false;
-        receiver!.GetComponents(contactHandlers);
+        CollectContactHandlers(receiver);
         return contactHandlers.Count > 0;
     }
 
     private void Tell(GameObject? receiver, Collider other, bool enter)
     {
         if (!Receives(receiver)) return;
-        receiver!.GetComponents(triggerHandlers);
+        CollectTriggerHandlers(receiver);
         foreach (var handler in triggerHandlers)
         {
             try
@@ -113,7 +130,7 @@ internal sealed class PhysicsEvents
     private void Tell(GameObject? receiver, Collision collision, bool enter)
     {
         if (!Receives(receiver)) return;
-        receiver!.GetComponents(contactHandlers);
+        CollectContactHandlers(receiver);
         foreach (var handler in contactHandlers)
         {
             try
@@ -128,7 +145,8 @@ internal sealed class PhysicsEvents
         }
     }
 
-    private static bool Receives(GameObject? receiver) => receiver.Exists() && receiver.ActiveInHierarchy;
+    private static bool Receives([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] GameObject? receiver) =>
+        receiver.Exists() && receiver.ActiveInHierarchy;
 
     /// <summary>The event's contact points as A sees them.</summary>
     private ReadOnlySpan<ContactPoint> Points(in Pending e) =>
